@@ -1,0 +1,33 @@
+namespace Charkh.Engine.Prefs;
+
+/// <summary>
+/// Typed key-value store for the player's progress. A write is visible to every later read at once;
+/// <see cref="Save"/> makes every write so far durable in one step. Reading a key with another type
+/// than it holds gives the default, never an exception.
+/// </summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Flushes every write so far to durable storage.</summary>
+    void Save();
+
+    /// <summary>Every key with its current value (int, float or string), for traces and tools.</summary>
+    IReadOnlyDictionary<string, object> Snapshot();
+}
