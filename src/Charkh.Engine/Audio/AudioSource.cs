@@ -1,0 +1,119 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Core;
+
+namespace Charkh.Engine.Audio;
+
+/// <summary>A sound emitter on an object: a clip, looping, volume, play / pause / resume / stop.
+/// The heard volume is this source's volume times the master listener volume.</summary>
+public sealed class AudioSource : Component
+{
+    private IAudioVoice? _voice;
+    private AudioClip? _clip;
+    private float _volume = 1f;
+    private bool _loop;
+
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value)
+            {
+                return;
+            }
+
+            StopAndRelease();
+            _clip = value;
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_voice is not null)
+            {
+                _voice.Loop = value;
+            }
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice is not null)
+            {
+                _voice.Volume = _volume;
+            }
+        }
+    }
+
+    public bool PlayOnAwake { get; set; }
+
+    public bool Mute { get; set; }
+
+    public bool IsPlaying => _voice?.IsPlaying ?? false;
+
+    public void Play()
+    {
+        if (_clip is null || IsDestroyed)
+        {
+            return;
+        }
+
+        _voice ??= World.Services.Audio.CreateVoice(_clip);
+        _voice.Loop = _loop;
+        _voice.Volume = Mute ? 0f : _volume;
+        _voice.Play();
+    }
+
+    /// <summary>Plays a clip once over whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip clip)
+    {
+        var voice = World.Services.Audio.CreateVoice(clip);
+        voice.Volume = Mute ? 0f : _volume;
+        voice.Play();
+        World.Audio.TrackOneShot(voice);
+    }
+
+    public void Pause() => _voice?.Pause();
+
+    public void UnPause() => _voice?.Resume();
+
+    public void Stop() => _voice?.Stop();
+
+    internal override void OnAttached() => World.Audio.Register(this);
+
+    internal override void OnDetached()
+    {
+        StopAndRelease();
+        World.Audio.Unregister(this);
+    }
+
+    internal void ApplyPlayOnAwake()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    private protected override void ResetAfterClone() => _voice = null;
+
+    private void StopAndRelease()
+    {
+        if (_voice is null)
+        {
+            return;
+        }
+
+        _voice.Stop();
+        _voice.Dispose();
+        _voice = null;
+    }
+}

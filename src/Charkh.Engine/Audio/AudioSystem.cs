@@ -1,0 +1,41 @@
+using Charkh.Engine.Services;
+
+namespace Charkh.Engine.Audio;
+
+/// <summary>The world's sound: the master listener volume and the sources of the live scene.</summary>
+public sealed class AudioSystem
+{
+    private readonly EngineServices _services;
+    private readonly List<AudioSource> _sources = [];
+    private readonly List<IAudioVoice> _oneShots = [];
+
+    internal AudioSystem(EngineServices services) => _services = services;
+
+    /// <summary>The master listener volume, 0 to 1, scaling every sound of every scene.</summary>
+    public float MasterVolume
+    {
+        get => _services.Audio.MasterVolume;
+        set => _services.Audio.MasterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    internal void Register(AudioSource source) => _sources.Add(source);
+
+    internal void Unregister(AudioSource source) => _sources.Remove(source);
+
+    internal void TrackOneShot(IAudioVoice voice) => _oneShots.Add(voice);
+
+    internal void Tick(double realDelta)
+    {
+        _services.Audio.Tick(realDelta);
+        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!_oneShots[i].IsPlaying)
+            {
+                _oneShots[i].Dispose();
+                _oneShots.RemoveAt(i);
+            }
+        }
+    }
+}

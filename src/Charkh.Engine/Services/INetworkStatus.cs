@@ -1,0 +1,6 @@
+namespace Charkh.Engine.Services;
+
+public interface INetworkStatus
+{
+    NetworkReachability Reachability { get; }
+}

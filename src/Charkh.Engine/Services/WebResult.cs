@@ -1,0 +1,9 @@
+namespace Charkh.Engine.Services;
+
+public enum WebResult
+{
+    InProgress,
+    Success,
+    ConnectionError,
+    ProtocolError,
+}
