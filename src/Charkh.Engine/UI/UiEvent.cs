@@ -1,0 +1,34 @@
+using Charkh.Engine.Core;
+
+namespace Charkh.Engine.UI;
+
+/// <summary>A user-interface event: listeners added by code, and calls bound in the scene file.</summary>
+public class UiEvent
+{
+    private readonly List<Action> _listeners = [];
+    private readonly List<PersistentCall> _persistent = [];
+
+    public IReadOnlyList<PersistentCall> PersistentCalls => _persistent;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    /// <summary>Removes the listeners added by code; scene bindings stay, as players expect of a button.</summary>
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void AddPersistentCall(PersistentCall call) => _persistent.Add(call);
+
+    public void Invoke()
+    {
+        foreach (var call in _persistent.ToArray())
+        {
+            call.Invoke(null, eventHasValue: false);
+        }
+
+        foreach (var listener in _listeners.ToArray())
+        {
+            listener();
+        }
+    }
+}
