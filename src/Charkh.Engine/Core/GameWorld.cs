@@ -56,6 +56,8 @@ public sealed class GameWorld : IDisposable
         Audio = new AudioSystem(services);
         Scenes = new SceneManager(this);
         MainThread = new MainThreadContext();
+        UI = new UI.UiSystem(this);
+        AddInputProcessor(UI);
     }
 
     public EngineServices Services { get; }
@@ -75,6 +77,8 @@ public sealed class GameWorld : IDisposable
     public SceneManager Scenes { get; }
 
     public MainThreadContext MainThread { get; }
+
+    public UI.UiSystem UI { get; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
 

@@ -1,0 +1,8 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Rendering;
+
+namespace Charkh.Engine.UI;
+
+/// <summary>One thing for the host to draw over the world, back to front: an image (a sprite, or a
+/// flat colour when the sprite is absent) or a label, in canvas pixels.</summary>
+public readonly record struct UiDrawCommand(UiDrawKind Kind, RectF Rect, Color Color, Sprite? Sprite = null, string? Text = null, LabelStyle? Style = null);

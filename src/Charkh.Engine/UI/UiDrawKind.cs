@@ -1,0 +1,7 @@
+namespace Charkh.Engine.UI;
+
+public enum UiDrawKind
+{
+    Image,
+    Label,
+}
