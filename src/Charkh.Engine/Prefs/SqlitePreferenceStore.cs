@@ -1,0 +1,593 @@
+using System.Globalization;
+using Charkh.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Charkh.Engine.Prefs;
+
+/// <summary>
+/// The preference store on disk: one SQLite file in WAL mode with full sync, so a kill at any moment
+/// keeps every finished <see cref="Save"/> and leaves a file that opens. Reads come from memory; writes
+/// are remembered per key and <see cref="Save"/> writes them all in one transaction. A file that is
+/// damaged or is not a preference store is moved aside and the store starts empty; opening never
+/// throws, and a store whose file cannot be used at all keeps its values in memory only.
+/// </summary>
+public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    // Marks a file as ours, so a SQLite file of another program is never taken for an empty store.
+    private const long StoreApplicationId = 0x43684B50;
+    private const long SchemaVersion = 1;
+
+    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
+
+    // Boxed once so a flush does not box the kind of every row it writes.
+    private static readonly object[] _boxedKinds = [0, 1, 2, 3];
+
+    private readonly Lock _gate = new();
+    private readonly PreferenceValues _values = new();
+
+    // Keys written or deleted since the last flush; the flush writes each one's current state.
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly IGameLog _log;
+    private bool _deleteAllPending;
+    private bool _disposed;
+
+    private SqliteConnection? _connection;
+    private SqliteCommand? _begin;
+    private SqliteCommand? _commit;
+    private SqliteCommand? _rollback;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+    private SqliteParameter? _upsertKey;
+    private SqliteParameter? _upsertKind;
+    private SqliteParameter? _upsertValue;
+    private SqliteParameter? _deleteKey;
+
+    private SqlitePreferenceStore(string path, IGameLog log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    private enum OpenOutcome
+    {
+        Opened,
+        NotAStore,
+        Failed,
+    }
+
+    /// <summary>The full path of the store file.</summary>
+    public string Path { get; }
+
+    /// <summary>False when the file could not be opened or made: the store then works from memory
+    /// and <see cref="Save"/> writes nothing (the reason was logged at open).</summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _connection is not null;
+            }
+        }
+    }
+
+    /// <summary>Opens the store at <paramref name="path"/>, creating its folder and file as needed.
+    /// <paramref name="time"/> stamps the name of a damaged file moved aside.</summary>
+    public static SqlitePreferenceStore Open(string path, IGameLog log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new SqlitePreferenceStore(System.IO.Path.GetFullPath(path), log);
+        store.OpenFile(time ?? TimeProvider.System);
+        return store;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.Contains(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.GetInt(key, defaultValue);
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.GetFloat(key, defaultValue);
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.GetString(key, defaultValue);
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.FromString(value));
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_values.Remove(key))
+            {
+                _dirty.Add(key);
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _values.Clear();
+            _dirty.Clear();
+            _deleteAllPending = true;
+        }
+    }
+
+    /// <summary>Writes every change since the last flush in one transaction. A failure is logged and
+    /// the changes stay pending for the next flush; the game goes on.</summary>
+    public void Save()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            Flush();
+        }
+    }
+
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _values.Snapshot();
+        }
+    }
+
+    /// <summary>Flushes what is pending, as the platform does when the game quits, and closes the file.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            Flush();
+            CloseConnection();
+            _disposed = true;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            _values.Set(key, value);
+            _dirty.Add(key);
+        }
+    }
+
+    private void Flush()
+    {
+        if (_connection is null || (!_deleteAllPending && _dirty.Count == 0))
+        {
+            return;
+        }
+
+        try
+        {
+            _begin!.ExecuteNonQuery();
+            if (_deleteAllPending)
+            {
+                _deleteAll!.ExecuteNonQuery();
+            }
+
+            foreach (var key in _dirty)
+            {
+                if (_values.TryGet(key, out var value))
+                {
+                    _upsertKey!.Value = key;
+                    _upsertKind!.Value = _boxedKinds[(int)value.Kind];
+                    _upsertValue!.Value = value.Kind == PreferenceKind.String ? value.AsString : value.Bits;
+                    _upsert!.ExecuteNonQuery();
+                }
+                else if (!_deleteAllPending)
+                {
+                    _deleteKey!.Value = key;
+                    _delete!.ExecuteNonQuery();
+                }
+            }
+
+            _commit!.ExecuteNonQuery();
+            _dirty.Clear();
+            _deleteAllPending = false;
+        }
+        catch (SqliteException e)
+        {
+            RollBackQuietly();
+            _log.Error($"Preference store \"{Path}\" could not save ({e.Message}); the changes stay pending.");
+        }
+    }
+
+    private void RollBackQuietly()
+    {
+        try
+        {
+            if (_connection?.Handle is { } handle && raw.sqlite3_get_autocommit(handle) == 0)
+            {
+                _rollback!.ExecuteNonQuery();
+            }
+        }
+        catch (SqliteException)
+        {
+            // SQLite rolls back by itself when the statement that failed ended the transaction.
+        }
+    }
+
+    private void OpenFile(TimeProvider time)
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMemoryOnly(e.Message);
+            return;
+        }
+
+        var outcome = TryOpen(out var reason);
+        if (outcome == OpenOutcome.NotAStore)
+        {
+            CloseConnection();
+            _values.Clear();
+            string aside;
+            try
+            {
+                aside = MoveAside(time);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                LogMemoryOnly($"{reason}; it could not be moved aside: {e.Message}");
+                return;
+            }
+
+            _log.Error($"Preference store \"{Path}\" is damaged or is not a preference store ({reason}); " +
+                $"moved it to \"{aside}\" and started empty.");
+            outcome = TryOpen(out reason);
+        }
+
+        if (outcome != OpenOutcome.Opened)
+        {
+            CloseConnection();
+            _values.Clear();
+            LogMemoryOnly(reason);
+        }
+    }
+
+    private void LogMemoryOnly(string reason) =>
+        _log.Error($"Preference store \"{Path}\" cannot be used ({reason}); changes are kept in memory only.");
+
+    private OpenOutcome TryOpen(out string reason)
+    {
+        reason = string.Empty;
+        try
+        {
+            if (!HasSqliteHeaderOrIsEmpty(Path))
+            {
+                reason = "not a SQLite file";
+                return OpenOutcome.NotAStore;
+            }
+
+            // Without pooling, closing the connection really closes the file, so a bad file can be
+            // moved aside and nothing keeps it open after Dispose.
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = Path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,
+            }.ToString();
+            _connection = new SqliteConnection(connectionString);
+            _connection.Open();
+
+            // Only reads until the file is known to be a store (or new), so a file that is not
+            // ours is moved aside exactly as it was found.
+            var check = QuickCheck();
+            if (check is not null)
+            {
+                reason = $"quick_check: {check}";
+                return OpenOutcome.NotAStore;
+            }
+
+            var schema = CheckSchema();
+            if (schema.Problem is not null)
+            {
+                reason = schema.Problem;
+                return OpenOutcome.NotAStore;
+            }
+
+            var journalMode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture);
+            if (!string.Equals(journalMode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                _log.Warning($"Preference store \"{Path}\" runs in journal mode {journalMode}, not WAL.");
+            }
+
+            Execute("PRAGMA synchronous=FULL");
+            if (schema.IsNew)
+            {
+                CreateSchema();
+            }
+
+            LoadValues();
+            PrepareCommands();
+            return OpenOutcome.Opened;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
+        {
+            reason = e.Message;
+            return OpenOutcome.NotAStore;
+        }
+        catch (Exception e)
+        {
+            reason = e.Message;
+            return OpenOutcome.Failed;
+        }
+    }
+
+    /// <summary>True for a missing or empty file and for one that starts like a SQLite database.</summary>
+    /// <remarks>Checked before SQLite opens the file, because SQLite would replay or delete a
+    /// leftover journal beside a file that turns out not to be a database at all.</remarks>
+    private static bool HasSqliteHeaderOrIsEmpty(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+
+        using var file = File.OpenRead(path);
+        if (file.Length == 0)
+        {
+            return true;
+        }
+
+        Span<byte> header = stackalloc byte[16];
+        return file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    /// <summary>Null when the file passes, else the first problem SQLite found.</summary>
+    private string? QuickCheck()
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        string? first = null;
+        while (reader.Read())
+        {
+            var line = reader.IsDBNull(0) ? string.Empty : reader.GetString(0);
+            if (line == "ok")
+            {
+                continue;
+            }
+
+            first ??= line;
+        }
+
+        return first;
+    }
+
+    /// <summary>Whether the file is new and empty, or else why it is not a store of this version.</summary>
+    private (bool IsNew, string? Problem) CheckSchema()
+    {
+        var applicationId = Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture);
+        var version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
+        var objects = Convert.ToInt64(
+            Scalar("SELECT count(*) FROM sqlite_schema WHERE name NOT LIKE 'sqlite\\_%' ESCAPE '\\'"),
+            CultureInfo.InvariantCulture);
+
+        if (applicationId == 0 && version == 0 && objects == 0)
+        {
+            return (true, null);
+        }
+
+        if (applicationId != StoreApplicationId)
+        {
+            return (false, "not a preference store");
+        }
+
+        if (version != SchemaVersion)
+        {
+            return (false, $"unknown store version {version}");
+        }
+
+        using var command = _connection!.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        return (false, columns is ["key", "kind", "value"] ? null : "the prefs table has unexpected columns");
+    }
+
+    // One transaction, so a kill while the file is being made leaves it empty, never half made.
+    private void CreateSchema() => Execute(
+        "BEGIN IMMEDIATE;" +
+        "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
+        $"PRAGMA application_id={StoreApplicationId};" +
+        $"PRAGMA user_version={SchemaVersion};" +
+        "COMMIT;");
+
+    private void LoadValues()
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0) || reader.IsDBNull(1) || !TryReadValue(reader.GetInt64(1), reader.GetValue(2), out var value))
+            {
+                skipped++;
+                continue;
+            }
+
+            _values.Set(reader.GetString(0), value);
+        }
+
+        if (skipped > 0)
+        {
+            _log.Warning($"Preference store \"{Path}\" skipped {skipped} unreadable entries.");
+        }
+    }
+
+    private static bool TryReadValue(long kind, object stored, out PreferenceValue value)
+    {
+        value = default;
+        switch ((PreferenceKind)kind, stored)
+        {
+            case (PreferenceKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue:
+                value = PreferenceValue.FromInt((int)number);
+                return true;
+
+            // Floats are kept as their 32-bit pattern: a REAL column would turn NaN into NULL and
+            // -0 into 0, and a pattern reads back bit for bit.
+            case (PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue:
+                value = new PreferenceValue(PreferenceKind.Float, (int)bits, null);
+                return true;
+
+            case (PreferenceKind.String, string text):
+                value = PreferenceValue.FromString(text);
+                return true;
+
+            default:
+                return false;
+        }
+    }
+
+    private void PrepareCommands()
+    {
+        // Raw BEGIN/COMMIT instead of BeginTransaction: the prepared commands are reused for every
+        // flush without being tied to a fresh transaction object each time.
+        _begin = Prepared("BEGIN IMMEDIATE");
+        _commit = Prepared("COMMIT");
+        _rollback = Prepared("ROLLBACK");
+        _deleteAll = Prepared("DELETE FROM prefs");
+
+        _upsert = _connection!.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+    }
+
+    private SqliteCommand Prepared(string sql)
+    {
+        var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        command.Prepare();
+        return command;
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private string MoveAside(TimeProvider time)
+    {
+        var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{Path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || _companionSuffixes.Any(s => File.Exists(aside + s)); n++)
+        {
+            aside = $"{Path}.corrupt-{stamp}-{n}";
+        }
+
+        File.Move(Path, aside);
+
+        // A leftover journal beside a new file of the same name would be replayed into it.
+        foreach (var suffix in _companionSuffixes)
+        {
+            if (File.Exists(Path + suffix))
+            {
+                File.Move(Path + suffix, aside + suffix);
+            }
+        }
+
+        return aside;
+    }
+
+    private void CloseConnection()
+    {
+        foreach (var command in (SqliteCommand?[])[_begin, _commit, _rollback, _upsert, _delete, _deleteAll])
+        {
+            command?.Dispose();
+        }
+
+        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
+        _upsertKey = _upsertKind = _upsertValue = _deleteKey = null;
+        _connection?.Dispose();
+        _connection = null;
+    }
+}
