@@ -1,0 +1,83 @@
+using Charkh.CloudServer.Api;
+using Charkh.CloudServer.Storage;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
+namespace Charkh.CloudServer;
+
+/// <summary>Builds the cloud-save server: settings, storage and the client API on one web application.</summary>
+public static class CloudServerApp
+{
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null) =>
+        Build(new WebApplicationOptions { Args = args }, configure);
+
+    /// <param name="configure">Runs before the server's own registrations, so a service it adds
+    /// (a <see cref="TimeProvider"/>, say) takes the place of the default.</param>
+    public static WebApplication Build(WebApplicationOptions options, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(options);
+        configure?.Invoke(builder);
+
+        // Request-by-request framework lines would drown the server's own; warnings still show.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+        var settings = builder.Configuration.Get<CloudServerOptions>() ?? new CloudServerOptions();
+        Check(settings);
+
+        // Loopback unless the operator names other addresses with --urls: the server has no TLS of its own.
+        if (string.IsNullOrWhiteSpace(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
+            builder.WebHost.UseUrls($"http://127.0.0.1:{settings.Port}");
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.MaxRequestBytes;
+        });
+
+        builder.Services.AddSingleton(settings);
+        builder.Services.TryAddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(new CloudDatabase(settings.ResolvedDatabasePath));
+        builder.Services.AddSingleton<AccountStore>();
+        builder.Services.AddSingleton<ClientApi>();
+
+        var app = builder.Build();
+        var database = app.Services.GetRequiredService<CloudDatabase>();
+        database.Initialise();
+        ServerLog.DatabaseOpened(app.Logger, database.Path);
+        if (string.IsNullOrWhiteSpace(settings.TitleId))
+            ServerLog.AnyTitleAccepted(app.Logger);
+
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            ExceptionHandler = context => Replies.WriteAsync(context, ServiceError.ForStatus(StatusCodes.Status500InternalServerError)),
+        });
+        app.UseStatusCodePages(context =>
+            Replies.WriteAsync(context.HttpContext, ServiceError.ForStatus(context.HttpContext.Response.StatusCode)));
+
+        app.MapPost("/Client/LoginWithCustomID", (HttpContext context, ClientApi api) => api.LoginWithCustomIdAsync(context));
+        app.MapPost("/Client/UpdateUserData", (HttpContext context, ClientApi api) => api.UpdateUserDataAsync(context));
+        app.MapPost("/Client/GetUserData", (HttpContext context, ClientApi api) => api.GetUserDataAsync(context));
+        app.MapGet("/health", (CloudDatabase db) =>
+        {
+            using var connection = db.Open();
+            return Replies.Ok(new HealthData(true));
+        });
+
+        return app;
+    }
+
+    private static void Check(CloudServerOptions settings)
+    {
+        var problems = new List<string>();
+        if (settings.Port is < 0 or > 65535)
+            problems.Add("Port must be between 0 and 65535");
+        if (settings.SessionLifetime <= TimeSpan.Zero)
+            problems.Add("SessionLifetime must be positive");
+        if (settings.MaxRequestBytes < 1024)
+            problems.Add("MaxRequestBytes must be at least 1024");
+        if (settings.MaxCustomIdLength < 1 || settings.MaxKeysPerRequest < 1 || settings.MaxKeysPerPlayer < settings.MaxKeysPerRequest
+            || settings.MaxKeyLength < 1 || settings.MaxValueLength < 1)
+            problems.Add("The key and value limits must be positive, and MaxKeysPerPlayer at least MaxKeysPerRequest");
+        if (problems.Count > 0)
+            throw new InvalidOperationException("Invalid cloud server settings: " + string.Join("; ", problems));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Net;
+
+namespace Charkh.CloudServer.Tests;
+
+public sealed class LoginTests
+{
+    [Fact]
+    public async Task First_login_creates_an_account_and_a_session()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var api = new CloudApi(server.BaseAddress);
+
+        var session = await api.LoginAsync("device-1");
+
+        Assert.True(session.NewlyCreated);
+        Assert.Matches("^[0-9A-F]{16}$", session.PlayFabId);
+        // 32 random bytes in URL-safe base64.
+        Assert.True(session.Ticket.Length >= 43);
+        Assert.Equal(session.PlayFabId, server.ReadUserData("device-1")!.PlayFabId);
+    }
+
+    [Fact]
+    public async Task Second_login_with_the_same_id_finds_the_same_account_with_a_new_ticket()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var api = new CloudApi(server.BaseAddress);
+
+        var first = await api.LoginAsync("device-1");
+        var second = await api.LoginAsync("device-1");
+        var other = await api.LoginAsync("device-2");
+
+        Assert.Equal(first.PlayFabId, second.PlayFabId);
+        Assert.False(second.NewlyCreated);
+        Assert.NotEqual(first.Ticket, second.Ticket);
+        Assert.NotEqual(first.PlayFabId, other.PlayFabId);
+        // The earlier session stays valid until it expires.
+        await api.ReadAsync(first.Ticket);
+    }
+
+    [Fact]
+    public async Task Unknown_id_without_account_creation_is_refused_and_creates_nothing()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var api = new CloudApi(server.BaseAddress);
+
+        var reply = await api.PostAsync("Client/LoginWithCustomID", """{"TitleId":"","CustomId":"nobody","CreateAccount":false}""");
+
+        reply.AssertErrorReport(HttpStatusCode.BadRequest, "AccountNotFound");
+        Assert.Null(server.ReadUserData("nobody"));
+    }
+
+    [Theory]
+    [InlineData("""{"CustomId":"","CreateAccount":true}""")]
+    [InlineData("""{"CustomId":"   ","CreateAccount":true}""")]
+    [InlineData("""{"CreateAccount":true}""")]
+    public async Task Login_without_a_custom_id_is_invalid(string body)
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var api = new CloudApi(server.BaseAddress);
+
+        var reply = await api.PostAsync("Client/LoginWithCustomID", body);
+
+        reply.AssertErrorReport(HttpStatusCode.BadRequest, "InvalidParams");
+    }
+
+    [Theory]
+    [InlineData("CHARKH", HttpStatusCode.OK, null)]
+    [InlineData("charkh", HttpStatusCode.OK, null)]
+    [InlineData("OTHER", HttpStatusCode.BadRequest, "InvalidTitleId")]
+    [InlineData("", HttpStatusCode.BadRequest, "InvalidTitleId")]
+    public async Task A_configured_title_id_must_match(string titleId, HttpStatusCode status, string? error)
+    {
+        await using var server = await CloudServerHost.StartAsync(new CloudServerOptions { TitleId = "CHARKH" });
+        using var api = new CloudApi(server.BaseAddress);
+
+        var reply = await api.PostAsync("Client/LoginWithCustomID", $$"""{"TitleId":"{{titleId}}","CustomId":"device-1","CreateAccount":true}""");
+
+        Assert.Equal(status, reply.Status);
+        if (error is not null)
+            reply.AssertErrorReport(status, error);
+    }
+
+    [Fact]
+    public async Task Tickets_are_kept_only_as_hashes_and_never_logged()
+    {
+        var log = new CapturingLoggerProvider();
+        await using var server = await CloudServerHost.StartAsync(loggerProvider: log);
+        using var api = new CloudApi(server.BaseAddress);
+
+        var session = await api.LoginAsync("device-1");
+        await api.UpdateAsync(session.Ticket, new Dictionary<string, string> { ["Coins"] = "50" });
+        await server.StopAsync();
+
+        Assert.NotEmpty(log.Lines);
+        Assert.DoesNotContain(log.Lines, line => line.Contains(session.Ticket, StringComparison.Ordinal));
+        var fileText = string.Concat(Directory.GetFiles(Path.GetDirectoryName(server.DatabasePath)!)
+            .Select(file => System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(file))));
+        Assert.DoesNotContain(session.Ticket, fileText, StringComparison.Ordinal);
+        Assert.Contains("device-1", fileText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Server_listens_on_loopback_and_reports_health()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var api = new CloudApi(server.BaseAddress);
+        using var request = new HttpRequestMessage(HttpMethod.Get, "health");
+
+        var reply = await api.SendAsync(request);
+
+        Assert.Equal("127.0.0.1", server.BaseAddress.Host);
+        Assert.NotEqual(0, server.BaseAddress.Port);
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.Equal("OK", reply.Body.GetProperty("status").GetString());
+    }
+}
