@@ -70,6 +70,8 @@ internal sealed class FilmLayerDocument
 
     public double? Opacity { get; set; }
 
+    public bool? FlipX { get; set; }
+
     public List<FilmMoveDocument?>? Moves { get; set; }
 }
 

@@ -93,7 +93,7 @@ public static class FilmEvaluator
             }
         }
 
-        return new FilmLayerState(layer.Sprite, position, layer.Anchor, scale, rotation, opacity);
+        return new FilmLayerState(layer.Sprite, position, layer.Anchor, scale, rotation, opacity, layer.FlipX);
     }
 
     private static FilmCameraView EvaluateCamera(FilmShot shot, double local)

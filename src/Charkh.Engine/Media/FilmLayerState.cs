@@ -7,4 +7,5 @@ public sealed record FilmLayerState(
     FilmVector Anchor,
     double Scale,
     double Rotation,
-    double Opacity);
+    double Opacity,
+    bool FlipX);

@@ -173,7 +173,7 @@ public static class FilmLoader
             }
 
             _place = layerPlace;
-            return new FilmLayer(layer.Sprite!, position, anchor, scale, rotation, opacity, moves);
+            return new FilmLayer(layer.Sprite!, position, anchor, scale, rotation, opacity, layer.FlipX ?? false, moves);
         }
 
         private FilmMove Move(FilmMoveDocument? move, double duration)

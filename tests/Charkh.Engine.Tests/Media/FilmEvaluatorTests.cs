@@ -23,7 +23,7 @@ public sealed class FilmEvaluatorTests
             {
               "name": "second", "duration": 2,
               "camera": { "from": { "pan": [0, 0], "zoom": 1 }, "to": { "pan": [100, -50], "zoom": 2 }, "easing": "linear" },
-              "layers": [ { "sprite": "b", "position": [960, 1080], "anchor": [0.5, 1] } ],
+              "layers": [ { "sprite": "b", "position": [960, 1080], "anchor": [0.5, 1], "flipX": true } ],
               "caption": { "text": "چرخ", "start": 0.5, "end": 1.5, "fade": 0.25 }
             }
           ]
@@ -126,6 +126,8 @@ public sealed class FilmEvaluatorTests
         Assert.Equal(1, layer.Scale);
         Assert.Equal(0, layer.Rotation);
         Assert.Equal(1, layer.Opacity);
+        Assert.True(layer.FlipX);
+        Assert.False(FilmEvaluator.Evaluate(Film, 0).Layers[0].FlipX);
         Assert.Equal(0, frame.FadeAlpha);
         Assert.Equal(1920, Film.Width);
         Assert.Equal(1080, Film.Height);
