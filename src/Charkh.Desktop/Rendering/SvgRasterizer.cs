@@ -64,8 +64,8 @@ public sealed class SvgRasterizer : IDisposable
             scale = MathF.Min(scale, height / bounds.Height);
         }
 
-        var pixelWidth = Math.Max(1, (int)MathF.Round(bounds.Width * scale));
-        var pixelHeight = Math.Max(1, (int)MathF.Round(bounds.Height * scale));
+        var pixelWidth = Math.Max(1, (int)MathF.Round(bounds.Width * scale, MidpointRounding.AwayFromZero));
+        var pixelHeight = Math.Max(1, (int)MathF.Round(bounds.Height * scale, MidpointRounding.AwayFromZero));
         target.Resize(pixelWidth, pixelHeight);
 
         var info = new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
