@@ -13,9 +13,9 @@ internal static class RideSounds
         Firings: 96,
         PipeModes: [105, 235, 520, 1150],
         PipeTaus: [0.022, 0.014, 0.008, 0.004],
-        NoiseLevel: 0.35,
+        NoiseLevel: 0.5,
         WhineHz: 0,
-        LowPassHz: 3200);
+        LowPassHz: 4000);
 
     private static readonly EngineModel Revving = new(
         PeriodSamples: 600,

@@ -18,13 +18,13 @@ internal static class Santur
         int length = Signal.Samples(sampleRate, Math.Min((tau * 4.5) + 0.05, 7.0));
         var output = new float[length];
         double hammer = 0.1 + (0.035 * rng.NextDouble());
-        double brightness = 0.7 + (0.2 * Math.Clamp(velocity, 0, 1));
+        double brightness = 0.76 + (0.18 * Math.Clamp(velocity, 0, 1));
         const double inharmonicity = 0.00025;
 
         for (int s = 0; s < StringDetuneCents.Length; s++)
         {
             double detune = Math.Pow(2, (StringDetuneCents[s] + (0.6 * rng.Bipolar())) / 1200.0);
-            for (int n = 1; n <= 14; n++)
+            for (int n = 1; n <= 16; n++)
             {
                 double fn = n * frequency * detune * Math.Sqrt(1 + (inharmonicity * n * n));
                 if (fn > sampleRate * 0.42)
