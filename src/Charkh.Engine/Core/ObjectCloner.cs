@@ -8,7 +8,9 @@ namespace Charkh.Engine.Core;
 /// Copies an object tree: names, tags, active flags, placements and components with their field
 /// values. A field that refers to an object, transform or component inside the copied tree is
 /// re-pointed at its copy; references outside it (assets, other scene objects) are kept. Arrays and
-/// lists are copied, so a copy never shares a mutable collection with its template.
+/// lists are copied, so a copy never shares a mutable collection with its template. A user-interface
+/// event is copied too, with its scene bindings re-pointed like any other reference, so a copied
+/// button calls its own copy's components and listeners added to one copy reach only that copy.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -111,6 +113,10 @@ internal static class ObjectCloner
                 }
 
                 return arrayCopy;
+            case UI.UiEvent:
+                return CopyEvent(value, map);
+            case var _ when IsGenericEvent(value.GetType()):
+                return CopyEvent(value, map);
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var element in list)
@@ -122,6 +128,37 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    private static bool IsGenericEvent(Type type)
+    {
+        for (var current = type; current is not null; current = current.BaseType)
+        {
+            if (current.IsGenericType && current.GetGenericTypeDefinition() == typeof(UI.UiEvent<>))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A fresh event of the same type with the scene bindings re-pointed; listeners added by
+    /// code belong to the object they were added to and are not copied.</summary>
+    private static object CopyEvent(object source, Dictionary<object, object> map)
+    {
+        var type = source.GetType();
+        var copy = Activator.CreateInstance(type)!;
+        var calls = (IReadOnlyList<PersistentCall>)type.GetProperty(nameof(UI.UiEvent.PersistentCalls))!.GetValue(source)!;
+        var add = type.GetMethod(nameof(UI.UiEvent.AddPersistentCall), [typeof(PersistentCall)])!;
+        foreach (var call in calls)
+        {
+            var target = map.TryGetValue(call.Target, out var mappedTarget) ? (Component)mappedTarget : call.Target;
+            var argument = call.Argument is not null && map.TryGetValue(call.Argument, out var mappedArgument) ? mappedArgument : call.Argument;
+            add.Invoke(copy, [call with { Target = target, Argument = argument }]);
+        }
+
+        return copy;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
