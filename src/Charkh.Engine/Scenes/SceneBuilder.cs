@@ -51,7 +51,7 @@ internal sealed class SceneBuilder : IValueResolver
         var siblings = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in nodes)
         {
-            _roots.Add(BuildNode(node, parent, "", siblings));
+            BuildNode(node, parent, "", siblings);
         }
     }
 
@@ -157,6 +157,11 @@ internal sealed class SceneBuilder : IValueResolver
         else
         {
             gameObject = _world.CreateObject(name, parent);
+        }
+
+        if (parentPath.Length == 0)
+        {
+            _roots.Add(gameObject);
         }
 
         ApplyPlacement(node, gameObject, path);
