@@ -23,7 +23,8 @@ public static class HeadlessRunner
     /// source set. Returns 0, or 1 when any error was traced (a script line that could not run, a
     /// scene that could not load), or 2 when the script file cannot be read.
     /// </summary>
-    /// <param name="gameAssemblies">Where script lines find the types they name, besides the engine.</param>
+    /// <param name="gameAssemblies">Where script lines find the types they name, besides the engine; by
+    /// default those of the world's <see cref="JsonSceneSource"/>.</param>
     /// <param name="traceOutput">Where the trace goes when the options name no trace file; standard output by default.</param>
     public static int Run(
         HeadlessOptions options,
@@ -52,7 +53,8 @@ public static class HeadlessRunner
         var environment = new HeadlessEnvironment(options, trace);
         var world = createWorld(environment);
         RequireInjected(world, environment);
-        var run = new RunState(world, environment, new GameTypes(gameAssemblies));
+        var types = gameAssemblies is null && world.Scenes.Source is JsonSceneSource source ? source.Types : new GameTypes(gameAssemblies);
+        var run = new RunState(world, environment, types);
         run.Execute(script);
         return trace.ErrorCount == 0 ? 0 : 1;
     }

@@ -310,7 +310,21 @@ internal sealed class SceneBuilder : IValueResolver
             };
         }
 
-        return current;
+        return current is not null && InThisFile(current) ? current : null;
+    }
+
+    /// <summary>Relative paths may not climb out of the file's own trees (a template into its holder).</summary>
+    private bool InThisFile(GameObject gameObject)
+    {
+        for (Transform? t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (_roots.Contains(t.GameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private T Check<T>(Func<T> read, string path)

@@ -100,7 +100,9 @@ public sealed class SceneLoaderTests
                 "other":{"ref":"."}
              }}]},
              {"name":"Canvas","children":[{"name":"Panel","children":[
-                {"name":"Button","components":[{"type":"SpriteRenderer"}]}]}]}]
+                {"name":"Button","components":[{"type":"SpriteRenderer"}]},
+                {"name":"Label","components":[{"type":"Holder","fields":{"target":{"ref":"../Button"},"_anchor":{"ref":"./Icon"}}}],
+                 "children":[{"name":"Icon"}]}]}]}]
             """);
 
         var holder = world.Get("Controller").GetComponent<Holder>()!;
@@ -110,6 +112,9 @@ public sealed class SceneLoaderTests
         Assert.Same(button.GetComponent<SpriteRenderer>(), holder.spriteRenderer);
         Assert.Equal<GameObject?>([world.Get("Canvas"), world.Get("Canvas/Panel"), null], holder.items);
         Assert.Same(holder, holder.other);
+        var label = world.Get("Canvas/Panel/Label").GetComponent<Holder>()!;
+        Assert.Same(button, label.target);
+        Assert.Same(world.Get("Canvas/Panel/Label/Icon").Transform, label.Anchor);
     }
 
     [Fact]

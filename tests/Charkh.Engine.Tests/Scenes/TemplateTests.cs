@@ -120,4 +120,15 @@ public sealed class TemplateTests
         Assert.Equal("Loop/Inner", ex.ObjectPath);
         Assert.Contains("contains a copy of itself", ex.Problem, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_path_inside_a_template_cannot_climb_out_of_it()
+    {
+        var ex = Assert.Throws<SceneLoadException>(() => SceneTestWorld.Load(
+            Spawner,
+            ("scenes/templates/Car.json", """{"components":[{"type":"Holder","fields":{"target":{"ref":".."}}}]}""")));
+
+        Assert.Equal("scenes/templates/Car.json", ex.File);
+        Assert.Equal("Holder.target", ex.Member);
+    }
 }
