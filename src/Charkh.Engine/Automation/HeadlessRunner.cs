@@ -17,6 +17,9 @@ namespace Charkh.Engine.Automation;
 /// </summary>
 public static class HeadlessRunner
 {
+    /// <summary>How long a headless frame waits for a pending network reply before going on.</summary>
+    public static readonly TimeSpan PendingReplyTimeout = TimeSpan.FromSeconds(20);
+
     /// <summary>
     /// Runs <paramref name="options"/> against the world that <paramref name="createWorld"/> builds from
     /// the environment's services (see <see cref="HeadlessEnvironment.CreateServices"/>), with its scene
@@ -149,6 +152,14 @@ public static class HeadlessRunner
                 var now = frame * frameTime;
                 _trace.Time = now;
                 environment.Clock.AdvanceTo(TimeSpan.FromSeconds(now));
+
+                // Replies from the network arrive between frames in real time; waiting for them here
+                // (simulated time stands still) delivers each one at the same frame on every run.
+                if (!world.MainThread.WaitForPending(PendingReplyTimeout))
+                {
+                    _trace.Error($"A reply did not arrive within {PendingReplyTimeout.TotalSeconds:0} s.");
+                }
+
                 try
                 {
                     world.Step(frameTime);
