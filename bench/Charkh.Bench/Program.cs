@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args is ["monogame-floor"])
+        {
+            MonoGameFloor.Measure();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
