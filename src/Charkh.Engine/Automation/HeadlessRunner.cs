@@ -311,20 +311,37 @@ public static class HeadlessRunner
             }
         }
 
+        /// <summary>Reads a member, or a chain of members ("NoHeartError.ActiveSelf"): the first one on
+        /// the component (or its class), each next one on the value before it.</summary>
         private void Get(GetAction get)
         {
             var type = ResolveType(get.Component);
-            var member = FindMember(type, get.Member);
-            if (!member.CanRead)
+            var names = get.Member.Split('.');
+            var own = AuthoredMember.Find(type, names[0]);
+            if (own is null && names.Length == 1)
             {
-                throw new ScriptException($"{type.Name}.{get.Member} cannot be read");
+                own = FindMember(type, names[0]);
             }
 
-            var target = member.IsStatic ? null : FindComponent(type) ?? throw new ScriptException($"there is no live {type.Name}");
+            if (own is { CanRead: false })
+            {
+                throw new ScriptException($"{type.Name}.{names[0]} cannot be read");
+            }
+
+            var target = own is { IsStatic: true } ? null : FindComponent(type) ?? throw new ScriptException($"there is no live {type.Name}");
             object? value;
             try
             {
-                value = member.GetValue(target);
+                value = own is not null ? own.GetValue(target) : ReadAny(target!, names[0]);
+                for (var i = 1; i < names.Length; i++)
+                {
+                    if (value is null)
+                    {
+                        throw new ScriptException($"{type.Name}.{string.Join('.', names[..i])} is null");
+                    }
+
+                    value = ReadAny(value, names[i]);
+                }
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
@@ -417,6 +434,26 @@ public static class HeadlessRunner
             {
                 throw new ScriptException(ex.Message);
             }
+        }
+
+        /// <summary>Any field or property of a value, public or not, declared on its type or a base type.</summary>
+        private static object? ReadAny(object value, string name)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var t = value.GetType(); t is not null; t = t.BaseType)
+            {
+                if (t.GetProperty(name, flags | BindingFlags.DeclaredOnly) is { CanRead: true } property && property.GetIndexParameters().Length == 0)
+                {
+                    return property.GetValue(value);
+                }
+
+                if (t.GetField(name, flags | BindingFlags.DeclaredOnly) is { } field)
+                {
+                    return field.GetValue(value);
+                }
+            }
+
+            throw new ScriptException($"{value.GetType().Name} has no field or property \"{name}\"");
         }
 
         private static AuthoredMember FindMember(Type type, string name) =>

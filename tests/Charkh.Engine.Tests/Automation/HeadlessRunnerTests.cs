@@ -126,6 +126,15 @@ public sealed class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_get_follows_a_chain_of_members()
+    {
+        var (code, trace) = Run("""{"at":0,"do":"get","component":"Counter","member":"GameObject.ActiveSelf"}""", seed: 1, until: 0.1);
+
+        Assert.True(code == 0, string.Join("\n", trace));
+        Assert.Contains(trace, l => l.Contains("\"member\":\"GameObject.ActiveSelf\",\"value\":true", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_quit_asked_by_the_game_ends_the_run()
     {
         var (code, trace) = Run("""{"at":0.25,"do":"call","component":"Counter","method":"Leave"}""", seed: 1, until: 60);
