@@ -1,0 +1,88 @@
+using Charkh.Desktop.Rendering;
+
+namespace Charkh.Desktop.Tests.Rendering;
+
+public sealed class SvgRasterizerTests : IDisposable
+{
+    // badge.svg is 100x50: a red square on the left half, a blue circle centred in the right half.
+    private static readonly string Badge = TestAssets.Fixture("badge.svg");
+
+    private readonly SvgRasterizer _rasterizer = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("charkh-svg-").FullName;
+
+    public void Dispose()
+    {
+        _rasterizer.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(200, 0, 200, 100)]
+    [InlineData(200, 200, 200, 100)]
+    [InlineData(100, 20, 40, 20)]
+    [InlineData(37, 0, 37, 19)]
+    public void Rasterises_at_the_requested_size_keeping_the_aspect_ratio(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        var buffer = _rasterizer.Rasterize(Badge, width, height);
+
+        Assert.Equal(expectedWidth, buffer.Width);
+        Assert.Equal(expectedHeight, buffer.Height);
+    }
+
+    [Fact]
+    public void Art_keeps_its_colours_and_layout()
+    {
+        var buffer = _rasterizer.Rasterize(Badge, 200);
+
+        Assert.Equal(new RgbaColor(255, 0, 0, 255), buffer.GetPixel(50, 50));
+        Assert.Equal(new RgbaColor(0, 0, 255, 255), buffer.GetPixel(150, 50));
+        // Outside the circle the art is transparent.
+        Assert.Equal(new RgbaColor(0, 0, 0, 0), buffer.GetPixel(199, 0));
+    }
+
+    [Fact]
+    public void Natural_size_is_the_view_box()
+    {
+        Assert.Equal(new SvgSize(100f, 50f), _rasterizer.GetNaturalSize(Badge));
+    }
+
+    [Fact]
+    public void Each_file_is_parsed_once_and_rasterised_per_size()
+    {
+        var small = _rasterizer.Rasterize(Badge, 20);
+        var large = _rasterizer.Rasterize(Badge, 400);
+
+        Assert.Equal(1, _rasterizer.LoadedCount);
+        Assert.Equal(20, small.Width);
+        Assert.Equal(400, large.Width);
+    }
+
+    [Fact]
+    public void Parallel_preload_parses_every_file()
+    {
+        var paths = Enumerable.Range(0, 12).Select(i => WriteSvg($"art{i}.svg", $"#{i * 20:x2}8040")).ToArray();
+
+        _rasterizer.Preload(paths);
+
+        Assert.Equal(paths.Length, _rasterizer.LoadedCount);
+        Parallel.ForEach(paths, path => Assert.Equal(32, _rasterizer.Rasterize(path, 32).Height));
+    }
+
+    [Fact]
+    public void Missing_file_fails_and_is_not_cached()
+    {
+        var path = Path.Combine(_folder, "later.svg");
+
+        Assert.Throws<FileNotFoundException>(() => _rasterizer.Rasterize(path, 10));
+        WriteSvg("later.svg", "#00ff00");
+
+        Assert.Equal(new RgbaColor(0, 255, 0, 255), _rasterizer.Rasterize(path, 10).GetPixel(5, 5));
+    }
+
+    private string WriteSvg(string name, string fill)
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" height="10" fill="{fill}"/></svg>""");
+        return path;
+    }
+}
