@@ -13,12 +13,12 @@ public sealed partial class GameLog(ILogger logger) : IGameLog
 
     public void Error(string text) => LogError(logger, text);
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Text}")]
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Text}")]
     private static partial void LogInfo(ILogger logger, string text);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "{Text}")]
+    [LoggerMessage(EventId = 2, Level = LogLevel.Warning, Message = "{Text}")]
     private static partial void LogWarning(ILogger logger, string text);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "{Text}")]
+    [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "{Text}")]
     private static partial void LogError(ILogger logger, string text);
 }
