@@ -14,7 +14,8 @@ public sealed record TextStyle
     public TextAlignment Alignment { get; init; } = TextAlignment.Right;
 
     /// <summary>Wrap width in pixels; 0 keeps every line whole. A positive width also fixes the
-    /// width of the text box, so alignment is relative to it.</summary>
+    /// width of the text box, so alignment is relative to it. Lines break at spaces only: a word
+    /// wider than this stays whole (breaking it would cut joined letters apart) and widens the box.</summary>
     public float MaxWidth { get; init; }
 
     /// <summary>Multiplier on the font's natural line height.</summary>

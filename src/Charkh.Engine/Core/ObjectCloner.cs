@@ -8,7 +8,8 @@ namespace Charkh.Engine.Core;
 /// Copies an object tree: names, tags, active flags, placements and components with their field
 /// values. A field that refers to an object, transform or component inside the copied tree is
 /// re-pointed at its copy; references outside it (assets, other scene objects) are kept. Arrays and
-/// lists are copied, so a copy never shares a mutable collection with its template.
+/// lists are copied, so a copy never shares a mutable collection with its template; so are control
+/// events, whose scene bindings follow the copy.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -100,6 +101,8 @@ internal static class ObjectCloner
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case string:
                 return value;
+            case IRemappable remappable:
+                return remappable.CopyRemapped(map);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++)

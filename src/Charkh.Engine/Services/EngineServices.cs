@@ -36,6 +36,13 @@ public sealed class EngineServices
     /// <summary>Settings of the game by "Section:Name" (e.g. "Cloud:Endpoint"); empty when unset.</summary>
     public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
 
+    /// <summary>Services the game adds on top of the engine's (the cloud client, analytics, the ad
+    /// network), by type. The composition root fills it; tests put fakes in.</summary>
+    public IReadOnlyDictionary<Type, object> GameServices { get; init; } = new Dictionary<Type, object>();
+
+    public T? Get<T>()
+        where T : class => GameServices.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
     public string Setting(string key, string fallback = "") =>
         Settings.TryGetValue(key, out var value) && value is not null ? value : fallback;
 }

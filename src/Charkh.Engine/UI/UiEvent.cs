@@ -3,7 +3,7 @@ using Charkh.Engine.Core;
 namespace Charkh.Engine.UI;
 
 /// <summary>A user-interface event: listeners added by code, and calls bound in the scene file.</summary>
-public class UiEvent
+public class UiEvent : IRemappable
 {
     private readonly List<Action> _listeners = [];
     private readonly List<PersistentCall> _persistent = [];
@@ -30,5 +30,18 @@ public class UiEvent
         {
             listener();
         }
+    }
+
+    /// <summary>A copy for a copied object tree: the scene bindings, aimed at the copies of their
+    /// targets; listeners added by code belong to the original and stay with it.</summary>
+    object IRemappable.CopyRemapped(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new UiEvent();
+        foreach (var call in _persistent)
+        {
+            copy._persistent.Add(PersistentCallRemap.Apply(call, map));
+        }
+
+        return copy;
     }
 }

@@ -4,7 +4,7 @@ namespace Charkh.Engine.UI;
 
 /// <summary>A user-interface event that carries a value (a toggle's state, a slider's value, a
 /// dropdown's index). Scene bindings without a fixed argument receive the value.</summary>
-public class UiEvent<T>
+public class UiEvent<T> : IRemappable
 {
     private readonly List<Action<T>> _listeners = [];
     private readonly List<PersistentCall> _persistent = [];
@@ -30,5 +30,18 @@ public class UiEvent<T>
         {
             listener(value);
         }
+    }
+
+    /// <summary>A copy for a copied object tree: the scene bindings, aimed at the copies of their
+    /// targets; listeners added by code belong to the original and stay with it.</summary>
+    object IRemappable.CopyRemapped(IReadOnlyDictionary<object, object> map)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var call in _persistent)
+        {
+            copy._persistent.Add(PersistentCallRemap.Apply(call, map));
+        }
+
+        return copy;
     }
 }

@@ -137,6 +137,16 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     }
 
     [Fact]
+    public void Word_wider_than_the_wrap_width_stays_whole_and_widens_the_box()
+    {
+        const string text = "اجتناب‌ناپذیر است";
+        var layout = _renderer.Layout(text, Style with { MaxWidth = 40f });
+
+        Assert.Equal(["اجتناب‌ناپذیر", "است"], layout.Lines.Select(l => text.Substring(l.LogicalStart, l.Length)));
+        Assert.True(layout.Size.Width >= layout.Lines.Max(l => l.Width) + 2 * layout.Padding);
+    }
+
+    [Fact]
     public void Wrapped_lines_are_each_reordered_on_their_own()
     {
         // Two LTR words that land on different lines must not be swapped across the break.

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Charkh.Engine.UI;
+
+/// <summary>
+/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, dragged left to right along the
+/// slider's rectangle (a press jumps to the finger). The value is always clamped, and rounded with
+/// <see cref="WholeNumbers"/>; a change fires <see cref="OnValueChanged"/>, also when it comes from
+/// code or from new limits. The optional <see cref="FillRect"/> spans from the left to the value and
+/// the optional <see cref="HandleRect"/> stands at it.
+/// </summary>
+public sealed class Slider : Selectable
+{
+    private float _minValue;
+    private float _maxValue = 1f;
+    private float _value;
+    private bool _wholeNumbers;
+
+    public float MinValue
+    {
+        get => _minValue;
+        set
+        {
+            _minValue = value;
+            Set(_value, notify: true);
+        }
+    }
+
+    public float MaxValue
+    {
+        get => _maxValue;
+        set
+        {
+            _maxValue = value;
+            Set(_value, notify: true);
+        }
+    }
+
+    public bool WholeNumbers
+    {
+        get => _wholeNumbers;
+        set
+        {
+            _wholeNumbers = value;
+            Set(_value, notify: true);
+        }
+    }
+
+    public float Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>The value as a fraction of the range: 0 at the minimum, 1 at the maximum.</summary>
+    public float NormalizedValue
+    {
+        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        set => Value = _minValue + ((_maxValue - _minValue) * Math.Clamp(value, 0f, 1f));
+    }
+
+    public RectTransform? FillRect { get; set; }
+
+    public RectTransform? HandleRect { get; set; }
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    /// <summary>Sets the value (clamped and rounded) without firing <see cref="OnValueChanged"/>.</summary>
+    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
+
+    internal override void PointerDown(Vector2 canvasPosition) => PointerDrag(canvasPosition);
+
+    internal override void PointerDrag(Vector2 canvasPosition)
+    {
+        var rect = CanvasRect;
+        if (rect.Width <= 0f)
+        {
+            return;
+        }
+
+        NormalizedValue = (canvasPosition.X - rect.X) / rect.Width;
+    }
+
+    internal override void ApplyVisualState()
+    {
+        base.ApplyVisualState();
+        PlaceFillAndHandle();
+    }
+
+    private void Set(float value, bool notify)
+    {
+        var clamped = Clamp(value);
+        if (clamped == _value)
+        {
+            return;
+        }
+
+        _value = clamped;
+        PlaceFillAndHandle();
+        if (notify)
+        {
+            OnValueChanged.Invoke(clamped);
+        }
+    }
+
+    private float Clamp(float value)
+    {
+        var low = MathF.Min(_minValue, _maxValue);
+        var high = MathF.Max(_minValue, _maxValue);
+        var clamped = float.IsNaN(value) ? low : MathF.Max(low, MathF.Min(high, value));
+        return _wholeNumbers ? MathF.Round(clamped) : clamped;
+    }
+
+    private void PlaceFillAndHandle()
+    {
+        var t = NormalizedValue;
+        if (FillRect is { IsDestroyed: false } fill)
+        {
+            fill.AnchorMin = fill.AnchorMin with { X = 0f };
+            fill.AnchorMax = fill.AnchorMax with { X = t };
+        }
+
+        if (HandleRect is { IsDestroyed: false } handle)
+        {
+            handle.AnchorMin = handle.AnchorMin with { X = t };
+            handle.AnchorMax = handle.AnchorMax with { X = t };
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Charkh.AudioForge.Clips;
+
+internal sealed record ClipRenderer(string Name, Func<Clip> Render);
