@@ -180,7 +180,7 @@ public sealed class ButtonTests
         using var ui = new UiFixture();
         var template = ui.Element("Entry", 100f, 100f, 200f, 100f);
         var counter = template.AddComponent<ClickCounter>();
-        template.AddComponent<Button>().OnClick.AddPersistentCall(new Core.PersistentCall(counter, nameof(ClickCounter.Hit)));
+        template.AddComponent<Button>().OnClick.AddPersistentCall(new Charkh.Engine.Core.PersistentCall(counter, nameof(ClickCounter.Hit)));
         var copy = ui.World.Instantiate(template, parent: ui.Canvas.Transform);
         template.SetActive(false);
 
@@ -198,7 +198,7 @@ public sealed class ButtonTests
         return button;
     }
 
-    private sealed class ClickCounter : Core.Behaviour
+    private sealed class ClickCounter : Charkh.Engine.Core.Behaviour
     {
         public int Count { get; private set; }
 

@@ -112,7 +112,7 @@ public sealed class DrawListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static Core.GameObject Named(Core.GameObject element, string sprite)
+    private static Charkh.Engine.Core.GameObject Named(Charkh.Engine.Core.GameObject element, string sprite)
     {
         element.GetComponent<Image>()!.Sprite = new Sprite(sprite, 10f, 10f);
         return element;
