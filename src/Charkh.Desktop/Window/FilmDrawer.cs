@@ -94,7 +94,7 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
         var style = new TextStyle
         {
             SizePixels = MathF.Max(1f, MathF.Round((float)caption.Size * scale * 2f) / 2f),
-            Color = new RgbaColor(caption.Color.R, caption.Color.G, caption.Color.B),
+            Color = RgbaColor.White,
             Alignment = TextAlignment.Centre,
             Weight = FontWeight.Medium,
             MaxWidth = MathF.Round(viewport.Width * CaptionWidthShare),
@@ -111,6 +111,6 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
         var top = centreY - (texture.Height / 2f);
         var pad = style.SizePixels * 0.4f;
         resources.FillRectangle(left - pad, top - (pad / 2f), texture.Width + (2f * pad), texture.Height + pad, XnaColor.Black * (0.5f * opacity));
-        resources.Batch.Draw(texture, new XnaVector2(MathF.Round(left), MathF.Round(top)), XnaColor.White * opacity);
+        resources.Batch.Draw(texture, new XnaVector2(MathF.Round(left), MathF.Round(top)), new XnaColor(caption.Color.R, caption.Color.G, caption.Color.B) * opacity);
     }
 }

@@ -1,21 +1,22 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.UI;
 using EngineAlignment = Charkh.Engine.UI.TextAlignment;
-using EngineColor = Charkh.Engine.Rendering.Color;
 using EngineWeight = Charkh.Engine.UI.FontWeight;
 using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
 
 namespace Charkh.Desktop.Window;
 
-/// <summary>A label's style in canvas pixels to the text renderer's style in screen pixels. Sizes are
-/// rounded to half pixels and wrap widths to whole ones, so small float noise in a layout does not
-/// make a new texture.</summary>
+/// <summary>A label's style in canvas pixels to the text renderer's style in screen pixels. The text
+/// is rendered white and coloured when drawn (a premultiplied white texture times the colour is exactly
+/// the coloured text), so one texture serves every colour and tint of a label. Sizes are rounded to
+/// half pixels and wrap widths to whole ones, so float noise in a layout does not make a new texture.</summary>
 public static class LabelStyles
 {
-    public static TextStyle ToTextStyle(LabelStyle style, float canvasToScreen, float boxWidthCanvas)
+    /// <param name="textScale">The element's own scale on its font size (a pulsing label).</param>
+    public static TextStyle ToTextStyle(LabelStyle style, float canvasToScreen, float boxWidthCanvas, float textScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(style);
-        var size = MathF.Max(1f, MathF.Round(style.FontSize * canvasToScreen * 2f) / 2f);
+        var size = MathF.Max(1f, MathF.Round(style.FontSize * textScale * canvasToScreen * 2f) / 2f);
         return new TextStyle
         {
             Weight = style.Weight switch
@@ -26,7 +27,7 @@ public static class LabelStyles
                 _ => Rendering.FontWeight.Regular,
             },
             SizePixels = size,
-            Color = ToRgba(style.TextColor),
+            Color = RgbaColor.White,
             Alignment = style.Alignment switch
             {
                 EngineAlignment.Center => TextAlignment.Centre,
@@ -37,8 +38,4 @@ public static class LabelStyles
             LineSpacing = style.LineSpacing > 0f ? style.LineSpacing : 1f,
         };
     }
-
-    public static RgbaColor ToRgba(EngineColor color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
-
-    private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 }

@@ -2,7 +2,6 @@ using Charkh.Engine.Core;
 using Charkh.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Charkh.Desktop.Window;
@@ -60,7 +59,7 @@ internal sealed class UiDrawer(DrawResources resources)
             return;
         }
 
-        var style = LabelStyles.ToTextStyle(command.Style ?? new LabelStyle(), scale, command.Rect.Width);
+        var style = LabelStyles.ToTextStyle(command.Style ?? new LabelStyle(), scale, command.Rect.Width, command.TextScale);
         var texture = resources.Labels.Get(command.Text, style);
         var left = style.MaxWidth > 0f ? x : style.Alignment switch
         {
@@ -70,8 +69,6 @@ internal sealed class UiDrawer(DrawResources resources)
         };
         var top = y + MathF.Max(0f, (height - texture.Height) / 2f);
 
-        // The text is drawn in its style's colour; the command's alpha fades the whole label.
-        var fade = XnaColor.White * Math.Clamp(command.Color.A, 0f, 1f);
-        resources.Batch.Draw(texture, new XnaVector2(MathF.Round(left), MathF.Round(top)), fade);
+        resources.Batch.Draw(texture, new XnaVector2(MathF.Round(left), MathF.Round(top)), DrawResources.Premultiplied(command.Color));
     }
 }
