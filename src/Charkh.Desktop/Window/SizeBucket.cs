@@ -14,8 +14,9 @@ public static class SizeBucket
             return 1;
         }
 
-        var step = MathF.Ceiling(MathF.Log2(pixels) * 4f);
-        var size = (int)MathF.Ceiling(MathF.Pow(2f, step / 4f));
+        // The small allowances keep exact powers of two on their own step despite float rounding.
+        var step = MathF.Ceiling((MathF.Log2(pixels) * 4f) - 1e-4f);
+        var size = (int)MathF.Ceiling(MathF.Pow(2f, step / 4f) - 1e-3f);
         return Math.Clamp(size, 1, Maximum);
     }
 }
