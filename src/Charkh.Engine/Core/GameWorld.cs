@@ -41,6 +41,7 @@ public sealed class GameWorld : IDisposable
     private readonly List<VideoPlayer> _videos = [];
     private readonly List<Animator> _animators = [];
     private readonly List<IInputProcessor> _inputProcessors = [];
+    private readonly Action<Exception> _onPostedFailure;
     private double _fixedAccumulator;
     private int _batchDepth;
     private bool _listsDirty;
@@ -56,6 +57,7 @@ public sealed class GameWorld : IDisposable
         Audio = new AudioSystem(services);
         Scenes = new SceneManager(this);
         MainThread = new MainThreadContext();
+        _onPostedFailure = ex => Services.Log.Error($"A posted callback failed: {ex}");
         UI = new UI.UiSystem(this);
         AddInputProcessor(UI);
     }
@@ -288,7 +290,7 @@ public sealed class GameWorld : IDisposable
             processor.ProcessInput(this);
         }
 
-        MainThread.Drain(ex => Services.Log.Error($"A posted callback failed: {ex}"));
+        MainThread.Drain(_onPostedFailure);
 
         RunStarts();
         RunFixedSteps();

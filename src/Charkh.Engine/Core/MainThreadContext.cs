@@ -20,6 +20,56 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public bool HasWork => !_queue.IsEmpty;
 
+    private int _pending;
+    private readonly SemaphoreSlim _completed = new(0);
+
+    /// <summary>Work started off the main thread whose result has not been posted back yet. A headless
+    /// run waits for it between frames, so a reply arrives at the same frame on every run.</summary>
+    public int PendingOperations => Volatile.Read(ref _pending);
+
+    /// <summary>Runs <paramref name="onMainThread"/> with the task's result on the main thread, at the
+    /// start of the first frame after the task completes.</summary>
+    public void Track<T>(Task<T> task, Action<T> onMainThread, Action<Exception> onError)
+    {
+        Interlocked.Increment(ref _pending);
+        task.ContinueWith(
+            t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    Post(() => onMainThread(t.Result));
+                }
+                else
+                {
+                    Post(() => onError(t.Exception?.GetBaseException() ?? new OperationCanceledException()));
+                }
+
+                Interlocked.Decrement(ref _pending);
+                _completed.Release();
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Blocks until no tracked operation is pending or the timeout passes; false on timeout.</summary>
+    public bool WaitForPending(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (PendingOperations > 0)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            _completed.Wait(left < TimeSpan.FromMilliseconds(50) ? left : TimeSpan.FromMilliseconds(50));
+        }
+
+        return true;
+    }
+
     /// <summary>Runs what was queued before the call; work queued while draining waits for the next frame.</summary>
     internal void Drain(Action<Exception> onError)
     {

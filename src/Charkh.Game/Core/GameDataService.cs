@@ -1,0 +1,64 @@
+using Charkh.Engine.Core;
+using Charkh.Game.Platform.Analytics;
+
+namespace Charkh.Game.Core;
+
+/// <summary>
+/// The one saved-data service of a run: saves through it are written and flushed at once, and every
+/// save of the story index is reported to analytics as "CurrentState1". The first copy persists
+/// across scene loads; a copy that a later scene brings along removes itself.
+/// </summary>
+public sealed class GameDataService : Behaviour
+{
+    public static GameDataService? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    public void SaveData(string key, int value)
+    {
+        Prefs.SetInt(key, value);
+        Prefs.Save();
+        Log.Info($"{key} key {value} value ");
+        if (key != PreferenceKeys.CurrentState)
+        {
+            return;
+        }
+
+        var analytics = Services.Get<IAnalytics>();
+        var eventName = key + "1";
+        analytics?.LogEvent(eventName, eventName, value);
+        Log.Info($"{key} key {value} value   send to {(analytics?.Name ?? "analytics").ToLowerInvariant()}");
+    }
+
+    public void SaveData(string key, float value)
+    {
+        Prefs.SetFloat(key, value);
+        Prefs.Save();
+    }
+
+    public void SaveData(string key, string value)
+    {
+        Prefs.SetString(key, value);
+        Prefs.Save();
+    }
+
+    public int LoadIntData(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
+
+    public float LoadFloatData(string key, float defaultValue) => Prefs.GetFloat(key, defaultValue);
+
+    public string LoadStringData(string key, string defaultValue) => Prefs.GetString(key, defaultValue);
+
+    public void ClearData(string key) => Prefs.DeleteKey(key);
+
+    public void ClearAllData() => Prefs.DeleteAll();
+}

@@ -1,0 +1,151 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Core;
+using Charkh.Engine.Video;
+using Charkh.Game.Core;
+using Charkh.Game.Tests.TestSupport;
+
+namespace Charkh.Game.Tests.Core;
+
+public sealed class StateManagerTests
+{
+    private sealed record Film(string Name, double Duration) : IVideoClip;
+
+    private static States[] Story(int typeAt12 = 0)
+    {
+        var steps = Enumerable.Range(0, StoryRules.StepCount).Select(_ => new States { stateType = 1 }).ToArray();
+        steps[12].stateType = typeAt12;
+        return steps;
+    }
+
+    private static StateManager Menu(GameFixture f, int hearts, int typeAt12 = 0, double filmSeconds = 30)
+    {
+        f.Prefs.SetInt(PreferenceKeys.Hearts, hearts);
+        f.Add<GameDataService>("GameData");
+        f.Add<PlayerCurrencies>("Currencies");
+        var error = f.World.CreateObject("NoHeartError");
+        error.SetActive(false);
+        var surface = f.World.CreateObject("VideoSurface");
+        surface.SetActive(false);
+        var player = f.World.CreateObject("Video").AddComponent<VideoPlayer>();
+        player.Clip = new Film("opening", filmSeconds);
+        return f.Add<StateManager>("StateManager", s =>
+        {
+            s.gameStatesAsset = Story(typeAt12);
+            s.NoHeartError = error;
+            s.videoTexture = surface;
+            s.videoPlayer = player;
+        });
+    }
+
+    [Fact]
+    public void Without_hearts_the_message_shows_for_five_seconds_and_nothing_starts()
+    {
+        using var f = new GameFixture();
+        var manager = Menu(f, hearts: 0);
+        manager.StartCurrentState();
+        Assert.True(manager.NoHeartError!.ActiveSelf);
+        f.Run(4.9);
+        Assert.True(manager.NoHeartError.ActiveSelf);
+        f.Run(0.2);
+        Assert.False(manager.NoHeartError.ActiveSelf);
+        Assert.Empty(f.Loaded);
+        Assert.False(manager.videoPlayer!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(2, "Riding")]
+    [InlineData(4, "MotorStore")]
+    [InlineData(0, "Places")]
+    [InlineData(1, "Places")]
+    [InlineData(3, "Places")]
+    public void A_saved_index_loads_the_scene_of_its_step_type_without_the_film(int type, string scene)
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.CurrentState, 12);
+        var manager = Menu(f, hearts: 3, typeAt12: type);
+        Assert.Equal(12, StateManager._currentStateIndex);
+        manager.StartCurrentState();
+        f.Frames(1);
+        Assert.Equal([scene], f.Loaded);
+        Assert.False(manager.videoPlayer!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_first_step_plays_the_film_and_then_loads_the_town()
+    {
+        using var f = new GameFixture();
+        var manager = Menu(f, hearts: 1, filmSeconds: 6.5);
+        manager.StartCurrentState();
+        Assert.True(manager.videoTexture!.ActiveSelf);
+        Assert.True(manager.videoPlayer!.IsPlaying);
+        f.Run(6.9);
+        Assert.Empty(f.Loaded);
+        Assert.False(manager.videoPlayer.IsPlaying);
+
+        // The poll a second after the last one finds the film over.
+        f.Run(0.2);
+        Assert.Equal(["Places"], f.Loaded);
+        Assert.False(manager.videoTexture.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.5, 2.0)]
+    [InlineData(3.4, 4.0)]
+    public void A_skipped_film_hands_over_at_the_next_poll(double stopAt, double expectedLoad)
+    {
+        using var f = new GameFixture();
+        var manager = Menu(f, hearts: 1);
+        f.World.Time.TimeScale = 0f;
+        manager.StartCurrentState();
+        var elapsed = 0.0;
+        while (f.Loaded.Count == 0 && elapsed < 10)
+        {
+            if (elapsed >= stopAt && manager.videoPlayer!.IsPlaying)
+            {
+                manager.videoPlayer.Stop();
+            }
+
+            f.Run(GameFixture.Frame);
+            elapsed += GameFixture.Frame;
+        }
+
+        Assert.Equal(["Places"], f.Loaded);
+        Assert.InRange(elapsed, expectedLoad - 0.05, expectedLoad + 0.05);
+    }
+
+    [Fact]
+    public void The_store_rule_saves_the_new_index_through_the_saved_data_service()
+    {
+        using var f = new GameFixture();
+        Menu(f, hearts: 5);
+        var steps = Story();
+        steps[37].stateType = 0;
+        steps[44].stateType = 2;
+        StateManager.gameStates = steps;
+        StateManager._currentStateIndex = 43;
+        f.Prefs.SetInt(PreferenceKeys.SellRepeated, 4);
+        var any = f.World.FindObjectOfType<GameDataService>()!;
+
+        Assert.Equal("Riding", StoryProgress.CompleteStore(any));
+        Assert.Equal(44, f.Prefs.SavedSnapshot()[PreferenceKeys.CurrentState]);
+        Assert.Contains(("CurrentState1", "CurrentState1", 44), f.Analytics.Events);
+    }
+
+    [Fact]
+    public void Completing_the_last_town_step_holds_sixty_in_memory_and_keeps_fifty_nine_saved()
+    {
+        using var f = new GameFixture();
+        Menu(f, hearts: 5);
+        StateManager._currentStateIndex = 59;
+        f.Prefs.SetInt(PreferenceKeys.CurrentState, 59);
+        var any = f.World.FindObjectOfType<GameDataService>()!;
+
+        var outcome = StoryProgress.CompleteTownStep(any, 10, 0);
+
+        Assert.Equal(TownStepResult.EndOfStory, outcome.Result);
+        Assert.Equal(60, StateManager._currentStateIndex);
+        Assert.Equal(59, f.Prefs.GetInt(PreferenceKeys.CurrentState));
+        StoryProgress.RestartStory(any);
+        Assert.Equal(0, f.Prefs.SavedSnapshot()[PreferenceKeys.CurrentState]);
+    }
+}

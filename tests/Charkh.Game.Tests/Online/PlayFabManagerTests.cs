@@ -1,0 +1,97 @@
+using Charkh.CloudServer;
+using Charkh.Game.Core;
+using Charkh.Game.Online;
+using Charkh.Game.Platform.Cloud;
+using Charkh.Game.Tests.TestSupport;
+
+namespace Charkh.Game.Tests.Online;
+
+public sealed class PlayFabManagerTests
+{
+    private static GameFixture Fixture(BackendClient? client, string device = "device-0001") =>
+        new(services: client is null ? [] : new() { [typeof(BackendClient)] = client }, deviceId: device);
+
+    [Fact]
+    public void With_no_keys_the_sync_sends_the_ten_absent_values_in_order()
+    {
+        var data = PlayFabManager.BuildUserData(new Engine.Prefs.InMemoryPreferenceStore());
+        Assert.Equal(
+            ["PlayerName", "PlayerScore", "Money", "Coins", "Hearts", "HeartCounter", "AdCounter", "CurrentState", "LastDayForAd", "LastTime"],
+            data.Keys);
+        Assert.Equal(["DefaultName", "0", "0", "50", "5", "0", "0", "0", "0", "0"], data.Values);
+    }
+
+    [Fact]
+    public async Task Logging_in_creates_the_account_and_copies_the_stored_values_not_the_ones_in_memory()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var client = new BackendClient(server.BaseAddress, null);
+        using var f = Fixture(client);
+        f.Prefs.SetInt(PreferenceKeys.Money, 1200);
+        f.Prefs.SetInt(PreferenceKeys.CurrentState, 12);
+        PlayerCurrencies.Money = 999;
+
+        f.Add<PlayFabManager>("PlayFab");
+        f.Frames(1);
+        f.Settle();
+
+        Assert.Equal(["Login successful{!", "Data successfully sent to the server!"], f.Log.Infos);
+        var stored = server.ReadUserData("device-0001");
+        Assert.NotNull(stored);
+        Assert.Equal("1200", stored.Values["Money"]);
+        Assert.Equal("12", stored.Values["CurrentState"]);
+        Assert.Equal("DefaultName", stored.Values["PlayerName"]);
+        Assert.Equal(10, stored.Values.Count);
+    }
+
+    [Fact]
+    public async Task A_second_copy_sends_once_more_through_its_destruction_and_leaves_the_first_registered()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var client = new BackendClient(server.BaseAddress, null);
+        using var f = Fixture(client);
+        f.Scenes.Builders["Menu"] = w => w.CreateObject("PlayFab").AddComponent<PlayFabManager>();
+        f.World.Scenes.LoadSceneNow("Menu");
+        f.Frames(1);
+        f.Settle();
+        var first = PlayFabManager.Instance;
+
+        f.Prefs.SetInt(PreferenceKeys.Coins, 77);
+        f.World.Scenes.LoadSceneNow("Menu");
+        f.Frames(1);
+        f.Settle();
+
+        Assert.Same(first, PlayFabManager.Instance);
+        Assert.Equal(2, f.Log.Infos.Count(l => l == "Data successfully sent to the server!"));
+        Assert.Equal("77", server.ReadUserData("device-0001")!.Values["Coins"]);
+    }
+
+    [Fact]
+    public void Without_an_endpoint_the_login_fails_with_a_report_and_the_game_goes_on()
+    {
+        using var f = Fixture(null);
+        f.Add<PlayFabManager>("PlayFab");
+        f.Frames(2);
+        Assert.Equal(["Login failed: No cloud endpoint is configured"], f.Log.Errors);
+    }
+
+    [Fact]
+    public async Task With_the_server_stopped_login_and_sends_log_their_errors()
+    {
+        var server = await CloudServerHost.StartAsync();
+        var address = server.BaseAddress;
+        await server.DisposeAsync();
+        using var client = new BackendClient(address, null, TimeSpan.FromSeconds(3));
+        using var f = Fixture(client);
+
+        f.Add<PlayFabManager>("PlayFab");
+        f.Frames(1);
+        f.Settle();
+        f.World.Destroy(PlayFabManager.Instance!.GameObject);
+        f.Frames(1);
+
+        var errors = f.Log.Errors.ToList();
+        Assert.StartsWith("Login failed: ", errors[0], StringComparison.Ordinal);
+        Assert.Contains(address.Authority, errors[0], StringComparison.Ordinal);
+    }
+}
