@@ -5,6 +5,7 @@ using Charkh.Engine.Diagnostics;
 using Charkh.Engine.Prefs;
 using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
+using Charkh.Game.Platform;
 using Microsoft.Extensions.Logging;
 
 namespace Charkh.Desktop.Hosting;
@@ -38,7 +39,7 @@ public sealed class GameComposition : IDisposable
         _store = SqlitePreferenceStore.Open(Path.Combine(DataDirectory, PrefsFileName), Log, options.Clock);
         Application = options.Application ?? new DesktopApplicationHost();
         Assets = options.Assets ?? ContentServices.CreateAssets(ContentDirectory, Log);
-        Scenes = options.Scenes?.Invoke(Assets) ?? ContentServices.CreateScenes(ContentDirectory, Assets, Log);
+        Scenes = options.Scenes?.Invoke(Assets) ?? ContentServices.CreateScenes(ContentDirectory);
         Services = new EngineServices
         {
             Log = Log,
@@ -53,6 +54,7 @@ public sealed class GameComposition : IDisposable
             Assets = Assets,
             Audio = options.Audio?.Invoke(Log) ?? new SilentAudioBackend(),
             Settings = settings.Values,
+            GameServices = GamePlatform.CreateServices(settings.Values, DataDirectory, options.Clock ?? TimeProvider.System),
         };
     }
 
@@ -74,7 +76,7 @@ public sealed class GameComposition : IDisposable
 
     public IAssetLibrary Assets { get; }
 
-    public ISceneSource? Scenes { get; }
+    public ISceneSource Scenes { get; }
 
     public EngineServices Services { get; }
 

@@ -22,13 +22,14 @@ namespace Charkh.Desktop.Window;
 /// </summary>
 public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 {
-    private readonly GameComposition _composition;
-    private readonly GameWorld _world;
+    private readonly Task<PreparedGame> _preparing;
     private readonly WindowOptions _options;
     private readonly StartupWork _startup;
     private readonly WindowStateStore _windowStore;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly IGameLog _log;
+    private readonly BufferedGameLog _log;
+    private GameComposition? _composition;
+    private GameWorld? _world;
     private readonly Dictionary<int, int> _touchFingers = [];
     private WindowState _windowState;
     private DrawResources? _resources;
@@ -45,15 +46,16 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _sceneReady;
     private int _framesDrawn;
 
-    public CharkhGame(GameComposition composition, GameWorld world, WindowOptions options, StartupWork startup)
+    /// <param name="preparing">The composition and world, made on a worker while the window opens.</param>
+    /// <param name="log">Takes lines until the composition's log exists, then passes them on.</param>
+    public CharkhGame(Task<PreparedGame> preparing, WindowStateStore windowStore, WindowState windowState, WindowOptions options, StartupWork startup, BufferedGameLog log)
     {
-        _composition = composition;
-        _world = world;
+        _preparing = preparing;
         _options = options;
         _startup = startup;
-        _log = composition.HostLog;
-        _windowStore = new WindowStateStore(composition.DataDirectory, _log);
-        _windowState = _windowStore.Load();
+        _log = log;
+        _windowStore = windowStore;
+        _windowState = windowState;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = _windowState.Width,
@@ -70,10 +72,6 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
-        if (composition.Application is DesktopApplicationHost host)
-        {
-            host.QuitHandler = RequestQuit;
-        }
     }
 
     /// <summary>Non-zero when the run could not go on (the first scene failed to load).</summary>
@@ -84,25 +82,45 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        PreparedGame prepared;
+        try
+        {
+            prepared = _preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"charkh: the game could not start: {ex.Message}");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+
+        _composition = prepared.Composition;
+        _world = prepared.World;
+        _log.ForwardTo(_composition.HostLog);
+        if (_composition.Application is DesktopApplicationHost host)
+        {
+            host.QuitHandler = RequestQuit;
+        }
+
+        if (prepared.SceneError is { } error)
+        {
+            _log.Error(error);
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+
         var text = _startup.Text.GetAwaiter().GetResult();
         var svg = _startup.Svg.GetAwaiter().GetResult();
         _resources = new DrawResources(GraphicsDevice, new SvgTextureCache(GraphicsDevice, svg, _log), text, _startup.Files);
+        _resources.Svg.Adopt(prepared.Art);
         _worldDrawer = new WorldDrawer(_resources);
         _uiDrawer = new UiDrawer(_resources);
         _filmDrawer = new FilmDrawer(_resources, new FilmLibrary(_composition.ContentDirectory, _log));
-        try
-        {
-            _world.Screen.Resize(Viewport().Width, Viewport().Height);
-            _world.Scenes.LoadSceneNow(_options.FirstScene);
-            _sceneReady = true;
-            _worldDrawer.Prepare(_world, Viewport());
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or IOException or FormatException)
-        {
-            _log.Error($"The first scene '{_options.FirstScene}' could not be loaded: {ex.Message}");
-            ExitCode = 1;
-            Exit();
-        }
+        _world.Screen.Resize(Viewport().Width, Viewport().Height);
+        _worldDrawer.Prepare(_world, Viewport());
+        _sceneReady = true;
     }
 
     protected override void Update(GameTime gameTime)
@@ -114,16 +132,16 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        if (!_sceneReady)
+        if (!_sceneReady || _world is null)
         {
             return;
         }
 
         var viewport = Viewport();
         _world.Screen.Resize(viewport.Width, viewport.Height);
-        ReadKeyboard();
-        ReadMouse(viewport);
-        ReadTouches(viewport);
+        ReadKeyboard(_world.Input);
+        ReadMouse(_world.Input, viewport);
+        ReadTouches(_world.Input, viewport);
         _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
@@ -133,7 +151,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         var device = GraphicsDevice;
         var full = device.Viewport;
         device.Clear(XnaColor.Black);
-        if (_sceneReady && _resources is not null)
+        if (_sceneReady && _resources is not null && _world is not null)
         {
             var viewport = Viewport();
             device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
@@ -151,6 +169,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         _framesDrawn++;
         if (_framesDrawn == 1)
         {
+            _options.FirstFrameDrawn?.Invoke();
             var started = Process.GetCurrentProcess().StartTime;
             _log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
         }
@@ -193,16 +212,16 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         _quitSent = true;
         if (_sceneReady)
         {
-            _world.SendApplicationQuit();
+            _world!.SendApplicationQuit();
         }
 
-        _composition.Flush();
+        _composition?.Flush();
         SaveWindowState();
     }
 
     private void SetPaused(bool paused)
     {
-        if (_paused == paused || _quitSent)
+        if (_paused == paused || _quitSent || _world is null)
         {
             return;
         }
@@ -223,7 +242,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         return Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
     }
 
-    private void ReadKeyboard()
+    private void ReadKeyboard(InputState input)
     {
         var keys = Keyboard.GetState();
         foreach (var key in KeyMap.MappedKeys)
@@ -231,7 +250,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             var down = keys.IsKeyDown(key);
             if (down != _previousKeys.IsKeyDown(key) && KeyMap.TryMap(key, out var mapped))
             {
-                _world.Input.QueueKey(mapped, down);
+                input.QueueKey(mapped, down);
             }
         }
 
@@ -246,7 +265,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
     private bool Pressed(KeyboardState keys, XnaKeys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
-    private void ReadMouse(ViewportRect viewport)
+    private void ReadMouse(InputState input, ViewportRect viewport)
     {
         if (!IsActive && !_mouseDown)
         {
@@ -259,22 +278,22 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         if (down && !_mouseDown)
         {
             _mouseDown = true;
-            _world.Input.QueueTouch(0, TouchPhase.Began, position);
+            input.QueueTouch(0, TouchPhase.Began, position);
         }
         else if (down && mouse.Position != _lastMouse)
         {
-            _world.Input.QueueTouch(0, TouchPhase.Moved, position);
+            input.QueueTouch(0, TouchPhase.Moved, position);
         }
         else if (!down && _mouseDown)
         {
             _mouseDown = false;
-            _world.Input.QueueTouch(0, TouchPhase.Ended, position);
+            input.QueueTouch(0, TouchPhase.Ended, position);
         }
 
         _lastMouse = mouse.Position;
     }
 
-    private void ReadTouches(ViewportRect viewport)
+    private void ReadTouches(InputState input, ViewportRect viewport)
     {
         TouchCollection touches;
         try
@@ -307,7 +326,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
                 TouchLocationState.Released => TouchPhase.Ended,
                 _ => TouchPhase.Canceled,
             };
-            _world.Input.QueueTouch(finger, phase, position);
+            input.QueueTouch(finger, phase, position);
             if (phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 _touchFingers.Remove(touch.Id);

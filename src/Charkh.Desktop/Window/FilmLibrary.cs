@@ -4,14 +4,20 @@ using Charkh.Engine.Media;
 
 namespace Charkh.Desktop.Window;
 
-/// <summary>The storyboards behind video clips: <c>content/video/NAME.film.json</c>, loaded on first
-/// play and kept. A film that fails to load is logged once and not drawn.</summary>
+/// <summary>The storyboards behind video clips: a <see cref="FilmClip"/> carries its own; any other clip
+/// is looked up as <c>content/video/NAME.film.json</c> on first play and kept. A film that fails to
+/// load is logged once and not drawn.</summary>
 internal sealed class FilmLibrary(string contentRoot, IGameLog log)
 {
     private readonly Dictionary<string, Film?> _films = new(StringComparer.Ordinal);
 
     public Film? Get(IVideoClip clip)
     {
+        if (clip is FilmClip loaded)
+        {
+            return loaded.Film;
+        }
+
         if (_films.TryGetValue(clip.Name, out var known))
         {
             return known;

@@ -30,7 +30,7 @@ public sealed class StartupWork
         var text = Task.Run(() =>
         {
             var renderer = new RtlTextRenderer(fonts);
-            _ = renderer.Measure(WarmText, new TextStyle());
+            _ = renderer.Render(WarmText, new TextStyle());
             return renderer;
         });
         var files = new SpriteFileIndex(contentDirectory);

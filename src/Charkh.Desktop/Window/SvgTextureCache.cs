@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.Diagnostics;
 using Microsoft.Xna.Framework.Graphics;
@@ -80,7 +79,7 @@ public sealed class SvgTextureCache : IDisposable
             return null;
         }
 
-        var pixels = TryRasterize(key.path, key.Item2, out var error);
+        var pixels = TryRasterize(_rasterizer, key.path, key.Item2, out var error);
         if (pixels is null)
         {
             Fail(path, error);
@@ -95,29 +94,45 @@ public sealed class SvgTextureCache : IDisposable
     {
         var missing = wanted
             .Select(w => (w.Path, Width: SizeBucket.For(w.DrawnWidth)))
-            .Distinct()
-            .Where(k => !_entries.ContainsKey(k) && !_failed.Contains(k.Path))
-            .ToList();
-        if (missing.Count == 0)
-        {
-            return;
-        }
+            .Where(k => !_entries.ContainsKey(k) && !_failed.Contains(k.Path));
+        Adopt(RasterizeAll(_rasterizer, missing));
+    }
 
-        var results = new ConcurrentBag<((string Path, int Width) Key, PixelBuffer? Pixels, string Error)>();
-        Parallel.ForEach(missing, key =>
+    /// <summary>Rasterises on all cores without touching the graphics device, so it can run before
+    /// the window exists; <see cref="Adopt"/> uploads the result.</summary>
+    public static IReadOnlyList<RasterizedSvg> RasterizeAll(SvgRasterizer rasterizer, IEnumerable<(string Path, int Width)> wanted)
+    {
+        ArgumentNullException.ThrowIfNull(rasterizer);
+        var keys = wanted.Distinct().ToArray();
+        var results = new RasterizedSvg[keys.Length];
+        Parallel.For(0, keys.Length, i =>
         {
-            var pixels = TryRasterize(key.Path, key.Width, out var error);
-            results.Add((key, pixels, error));
+            var (path, width) = keys[i];
+            var pixels = TryRasterize(rasterizer, path, width, out var error);
+            results[i] = new RasterizedSvg(path, width, pixels, error);
         });
-        foreach (var (key, pixels, error) in results)
+        return results;
+    }
+
+    /// <summary>Uploads rasterised art (failures are logged once per file).</summary>
+    public void Adopt(IEnumerable<RasterizedSvg> rasterized)
+    {
+        ArgumentNullException.ThrowIfNull(rasterized);
+        foreach (var item in rasterized)
         {
-            if (pixels is null)
+            var key = (item.Path, item.Width);
+            if (_entries.ContainsKey(key))
             {
-                Fail(key.Path, error);
+                continue;
+            }
+
+            if (item.Pixels is null)
+            {
+                Fail(item.Path, item.Error);
             }
             else
             {
-                Add(key, pixels);
+                Add(key, item.Pixels);
             }
         }
     }
@@ -139,12 +154,12 @@ public sealed class SvgTextureCache : IDisposable
         return texture;
     }
 
-    private PixelBuffer? TryRasterize(string path, int width, out string error)
+    private static PixelBuffer? TryRasterize(SvgRasterizer rasterizer, string path, int width, out string error)
     {
         try
         {
             error = "";
-            return _rasterizer.Rasterize(path, width);
+            return rasterizer.Rasterize(path, width);
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or System.Xml.XmlException)
         {

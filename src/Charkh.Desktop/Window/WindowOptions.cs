@@ -13,4 +13,7 @@ public sealed record WindowOptions
 
     /// <summary>Where to save the last drawn frame (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Called once the first frame has been drawn (start-up timing).</summary>
+    public Action? FirstFrameDrawn { get; init; }
 }

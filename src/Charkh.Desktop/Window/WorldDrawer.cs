@@ -9,7 +9,7 @@ namespace Charkh.Desktop.Window;
 /// and, within one order, in creation order; over the camera's background colour.</summary>
 internal sealed class WorldDrawer(DrawResources resources)
 {
-    private readonly List<Placed> _placed = new(256);
+    private readonly List<PlacedSprite> _placed = new(256);
     private readonly List<(string Path, float DrawnWidth)> _misses = new(64);
 
     public void Draw(GameWorld world, ViewportRect viewport)
@@ -61,52 +61,23 @@ internal sealed class WorldDrawer(DrawResources resources)
 
     private void Collect(GameWorld world, Camera camera, ViewportRect viewport)
     {
-        _placed.Clear();
-        _misses.Clear();
-        var centre = camera.Transform.Position;
-        foreach (var renderer in world.Renderers)
-        {
-            if (!renderer.IsVisible || resources.Files.Find(renderer.Sprite!) is not { } path)
-            {
-                continue;
-            }
-
-            var sprite = renderer.Sprite!;
-            var placement = SpritePlacement.Place(
-                renderer.Transform.WorldMatrix,
-                sprite.WorldSize,
-                sprite.Pivot,
-                renderer.FlipX,
-                new System.Numerics.Vector2(centre.X, centre.Y),
-                camera.OrthographicSize,
-                viewport.Width,
-                viewport.Height);
-            if (!placement.MayBeVisible(viewport.Width, viewport.Height))
-            {
-                continue;
-            }
-
-            _placed.Add(new Placed(renderer, placement, path));
-            _misses.Add((path, placement.Width));
-        }
-
-        _placed.Sort(static (a, b) =>
-        {
-            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return order != 0 ? order : a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
-        });
+        SpriteLayout.Collect(world, camera, viewport, resources.Files, _placed);
 
         // One or two new textures are cheap to make in line; a scene's worth goes to all cores.
+        _misses.Clear();
         var missing = 0;
-        foreach (var (path, width) in _misses)
+        foreach (var item in _placed)
         {
-            if (!resources.Svg.Contains(path, width) && ++missing > 1)
+            _misses.Add((item.Path, item.Placement.Width));
+            if (!resources.Svg.Contains(item.Path, item.Placement.Width))
             {
-                resources.Svg.Prepare(_misses);
-                break;
+                missing++;
             }
         }
-    }
 
-    private readonly record struct Placed(SpriteRenderer Renderer, SpritePlacement Placement, string Path);
+        if (missing > 1)
+        {
+            resources.Svg.Prepare(_misses);
+        }
+    }
 }
