@@ -6,7 +6,9 @@ namespace Charkh.Bench;
 /// <summary>
 /// Start-up time: from starting a process to its first drawn frame, for the game's window with a
 /// scene of one Persian label and 40 SVG sprites, and for a bare MonoGame window (the floor). Each
-/// is started several times after one unmeasured warm-up; the median and the best are printed.
+/// is started several times after one unmeasured warm-up; the median and the best are printed. The
+/// game is timed twice: with the raster cache its earlier runs left (every start-up after the first),
+/// and with a new data folder each time (a first start-up: every SVG parsed and drawn).
 /// Run under a display: <c>xvfb-run -a dotnet run -c Release --project bench/Charkh.Bench -- startup</c>.
 /// </summary>
 public static class StartupTiming
@@ -22,8 +24,10 @@ public static class StartupTiming
         {
             var bare = Measure("bare", work, runs);
             var scene = Measure("scene", work, runs);
-            Console.WriteLine($"bare MonoGame window, first frame:            median {bare.Median,6:F0} ms   best {bare.Best,6:F0} ms");
-            Console.WriteLine($"game window, label + 40 SVG sprites, first frame: median {scene.Median,6:F0} ms   best {scene.Best,6:F0} ms");
+            var cold = Measure("scene-cold", work, runs);
+            Console.WriteLine($"bare MonoGame window (floor):                       median {bare.Median,5:F0} ms   best {bare.Best,5:F0} ms");
+            Console.WriteLine($"game, label + 40 SVG sprites, raster cache warm:   median {scene.Median,5:F0} ms   best {scene.Best,5:F0} ms");
+            Console.WriteLine($"game, label + 40 SVG sprites, first start (cold):  median {cold.Median,5:F0} ms   best {cold.Best,5:F0} ms");
             return 0;
         }
         finally

@@ -30,14 +30,16 @@ public static class StartupTimingChild
 
                 return 0;
             case ["scene", var work]:
-                return RunScene(work);
+                return RunScene(work, Path.Combine(work, "data"));
+            case ["scene-cold", var work]:
+                return RunScene(work, Path.Combine(work, "data-" + Guid.NewGuid().ToString("N")));
             default:
-                Console.Error.WriteLine("usage: startup-child bare|scene WORKDIR");
+                Console.Error.WriteLine("usage: startup-child bare|scene|scene-cold WORKDIR");
                 return 64;
         }
     }
 
-    private static int RunScene(string work)
+    private static int RunScene(string work, string data)
     {
         var content = Path.Combine(work, "content");
         var files = PrepareContent(content);
@@ -52,7 +54,7 @@ public static class StartupTimingChild
             settings,
             new CompositionOptions
             {
-                DataDirectory = Path.Combine(work, "data"),
+                DataDirectory = data,
                 ContentDirectory = content,
                 ConsoleLog = false,
                 Assets = assets,

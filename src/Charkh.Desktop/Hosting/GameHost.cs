@@ -12,6 +12,7 @@ namespace Charkh.Desktop.Hosting;
 /// </summary>
 public static class GameHost
 {
+
     /// <summary>Opens the window and runs until it closes; the exit code of the run.</summary>
     public static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window)
     {
@@ -31,7 +32,8 @@ public static class GameHost
             ContentDirectory = contentDirectory,
             Audio = composition.Audio ?? MonoGameAudioBackend.CreateOrSilent,
         };
-        var preparing = Task.Run(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, Letterbox.Fit(windowState.Width, windowState.Height)));
+        var expected = Letterbox.Fit(windowState.Width, windowState.Height);
+        var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected));
         try
         {
             using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog);

@@ -112,8 +112,8 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         var text = _startup.Text.GetAwaiter().GetResult();
-        var svg = _startup.Svg.GetAwaiter().GetResult();
-        _resources = new DrawResources(GraphicsDevice, new SvgTextureCache(GraphicsDevice, svg, _log), text, _startup.Files);
+        var svg = new SvgTextureCache(GraphicsDevice, _startup.Rasterizer, _log, new RasterCache(_composition.DataDirectory));
+        _resources = new DrawResources(GraphicsDevice, svg, text, _startup.Files);
         _resources.Svg.Adopt(prepared.Art);
         _worldDrawer = new WorldDrawer(_resources);
         _uiDrawer = new UiDrawer(_resources);

@@ -6,7 +6,8 @@ namespace Charkh.Desktop.Window;
 
 /// <summary>
 /// Everything the window needs that does not need the window: the composition, the world with its
-/// first scene loaded at the expected viewport size, and the scene's art rasterised on all cores.
+/// first scene loaded at the expected viewport size, and the scene's art rasterised on all cores (or
+/// read from the raster cache of an earlier run).
 /// Made on a worker thread while the main thread opens the window and its graphics context; the
 /// world is handed over whole, and only ever touched by one thread at a time.
 /// </summary>
@@ -46,7 +47,9 @@ public sealed class PreparedGame : IDisposable
                 return new PreparedGame(composition, world, [], $"The first scene '{firstScene}' could not be loaded: {ex.Message}");
             }
 
-            return new PreparedGame(composition, world, RasterizeScene(world, startup, expected), null);
+            var art = RasterizeScene(world, startup, new RasterCache(composition.DataDirectory), expected);
+            _ = startup.PreloadRest();
+            return new PreparedGame(composition, world, art, null);
         }
         catch
         {
@@ -61,7 +64,7 @@ public sealed class PreparedGame : IDisposable
         Composition.Dispose();
     }
 
-    private static IReadOnlyList<RasterizedSvg> RasterizeScene(GameWorld world, StartupWork startup, ViewportRect viewport)
+    private static IReadOnlyList<RasterizedSvg> RasterizeScene(GameWorld world, StartupWork startup, RasterCache cache, ViewportRect viewport)
     {
         var wanted = new List<(string Path, int Width)>();
         if (world.MainCamera is { } camera)
@@ -82,6 +85,6 @@ public sealed class PreparedGame : IDisposable
             }
         }
 
-        return wanted.Count == 0 ? [] : SvgTextureCache.RasterizeAll(startup.Svg.GetAwaiter().GetResult(), wanted);
+        return wanted.Count == 0 ? [] : SvgTextureCache.RasterizeAll(startup.Rasterizer, cache, wanted);
     }
 }

@@ -6,7 +6,7 @@ namespace Charkh.Desktop.Window;
 
 /// <summary>
 /// Textures of SVG art rasterised at the width they are drawn at, rounded up by
-/// <see cref="SizeBucket"/>. <see cref="Prepare"/> rasterises a batch on all cores (Skia pictures
+/// <see cref="SizeBucket"/>, through the <see cref="RasterCache"/> on disk when there is one. <see cref="Prepare"/> rasterises a batch on all cores (Skia pictures
 /// replay safely in parallel) and uploads on the calling thread; <see cref="Get"/> rasterises a miss
 /// at once. Textures unused for a while are released, so resizing the window does not pile them up.
 /// </summary>
@@ -18,16 +18,18 @@ public sealed class SvgTextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly SvgRasterizer _rasterizer;
     private readonly IGameLog _log;
+    private readonly RasterCache? _diskCache;
     private readonly Dictionary<(string Path, int Width), Entry> _entries = [];
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     private readonly List<(string Path, int Width)> _stale = [];
     private long _frame;
 
-    public SvgTextureCache(GraphicsDevice device, SvgRasterizer rasterizer, IGameLog log)
+    public SvgTextureCache(GraphicsDevice device, SvgRasterizer rasterizer, IGameLog log, RasterCache? diskCache = null)
     {
         _device = device;
         _rasterizer = rasterizer;
         _log = log;
+        _diskCache = diskCache;
     }
 
     public int Count => _entries.Count;
@@ -79,7 +81,7 @@ public sealed class SvgTextureCache : IDisposable
             return null;
         }
 
-        var pixels = TryRasterize(_rasterizer, key.path, key.Item2, out var error);
+        var pixels = TryRasterize(_rasterizer, _diskCache, key.path, key.Item2, out var error);
         if (pixels is null)
         {
             Fail(path, error);
@@ -95,12 +97,12 @@ public sealed class SvgTextureCache : IDisposable
         var missing = wanted
             .Select(w => (w.Path, Width: SizeBucket.For(w.DrawnWidth)))
             .Where(k => !_entries.ContainsKey(k) && !_failed.Contains(k.Path));
-        Adopt(RasterizeAll(_rasterizer, missing));
+        Adopt(RasterizeAll(_rasterizer, _diskCache, missing));
     }
 
     /// <summary>Rasterises on all cores without touching the graphics device, so it can run before
     /// the window exists; <see cref="Adopt"/> uploads the result.</summary>
-    public static IReadOnlyList<RasterizedSvg> RasterizeAll(SvgRasterizer rasterizer, IEnumerable<(string Path, int Width)> wanted)
+    public static IReadOnlyList<RasterizedSvg> RasterizeAll(SvgRasterizer rasterizer, RasterCache? diskCache, IEnumerable<(string Path, int Width)> wanted)
     {
         ArgumentNullException.ThrowIfNull(rasterizer);
         var keys = wanted.Distinct().ToArray();
@@ -108,7 +110,7 @@ public sealed class SvgTextureCache : IDisposable
         Parallel.For(0, keys.Length, i =>
         {
             var (path, width) = keys[i];
-            var pixels = TryRasterize(rasterizer, path, width, out var error);
+            var pixels = TryRasterize(rasterizer, diskCache, path, width, out var error);
             results[i] = new RasterizedSvg(path, width, pixels, error);
         });
         return results;
@@ -154,12 +156,19 @@ public sealed class SvgTextureCache : IDisposable
         return texture;
     }
 
-    private static PixelBuffer? TryRasterize(SvgRasterizer rasterizer, string path, int width, out string error)
+    private static PixelBuffer? TryRasterize(SvgRasterizer rasterizer, RasterCache? diskCache, string path, int width, out string error)
     {
+        error = "";
+        if (diskCache?.TryLoad(path, width) is { } cached)
+        {
+            return cached;
+        }
+
         try
         {
-            error = "";
-            return rasterizer.Rasterize(path, width);
+            var pixels = rasterizer.Rasterize(path, width);
+            diskCache?.Store(path, width, pixels);
+            return pixels;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or System.Xml.XmlException)
         {

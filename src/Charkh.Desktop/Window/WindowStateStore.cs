@@ -10,8 +10,6 @@ public sealed class WindowStateStore(string dataDirectory, IGameLog log)
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public string Path { get; } = System.IO.Path.Combine(dataDirectory, FileName);
 
     public WindowState Load()
@@ -23,7 +21,7 @@ public sealed class WindowStateStore(string dataDirectory, IGameLog log)
                 return new WindowState();
             }
 
-            return (JsonSerializer.Deserialize<WindowState>(File.ReadAllBytes(Path), Json) ?? new WindowState()).Sane();
+            return (JsonSerializer.Deserialize(File.ReadAllBytes(Path), WindowStateJson.Default.WindowState) ?? new WindowState()).Sane();
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -38,7 +36,7 @@ public sealed class WindowStateStore(string dataDirectory, IGameLog log)
         try
         {
             var temporary = Path + ".tmp";
-            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(state, Json));
+            File.WriteAllBytes(temporary, JsonSerializer.SerializeToUtf8Bytes(state, WindowStateJson.Default.WindowState));
             File.Move(temporary, Path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
