@@ -18,6 +18,9 @@ public sealed class VideoPlayer : Component
 
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Where the film's soundtrack plays: started and stopped with the film.</summary>
+    public Audio.AudioSource? AudioOutput { get; set; }
+
     public event Action<VideoPlayer>? Started;
 
     public event Action<VideoPlayer>? Stopped;
@@ -32,6 +35,7 @@ public sealed class VideoPlayer : Component
 
         Time = 0;
         _playing = true;
+        AudioOutput?.Play();
         Started?.Invoke(this);
     }
 
@@ -43,6 +47,11 @@ public sealed class VideoPlayer : Component
         }
 
         _playing = false;
+        if (AudioOutput is { IsDestroyed: false })
+        {
+            AudioOutput.Stop();
+        }
+
         Stopped?.Invoke(this);
     }
 
