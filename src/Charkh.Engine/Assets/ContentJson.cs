@@ -25,6 +25,7 @@ public static class ContentJson
         {
             NumberHandling = JsonNumberHandling.Strict,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
         };
         options.Converters.Add(new NamedAssetConverter<Sprite>("sprite", library.GetSprite));
         options.Converters.Add(new NamedAssetConverter<AudioClip>("audio clip", library.GetClip));

@@ -8,8 +8,9 @@ namespace Charkh.Engine.Core;
 /// Copies an object tree: names, tags, active flags, placements and components with their field
 /// values. A field that refers to an object, transform or component inside the copied tree is
 /// re-pointed at its copy; references outside it (assets, other scene objects) are kept. Arrays and
-/// lists are copied, so a copy never shares a mutable collection with its template; so are control
-/// events, whose scene bindings follow the copy.
+/// lists are copied, so a copy never shares a mutable collection with its template. A user-interface
+/// event is copied too, with its scene bindings re-pointed like any other reference, so a copied
+/// button calls its own copy's components and listeners added to one copy reach only that copy.
 /// </summary>
 internal static class ObjectCloner
 {

@@ -198,7 +198,8 @@ public sealed class JsonSceneSource : ISceneSource
         }
         catch (JsonException ex)
         {
-            throw new ArgumentException($"data file \"{relativePath}\": {ex.Message}", ex);
+            var where = ex.Path is { } jsonPath && !ex.Message.Contains("Path:", StringComparison.Ordinal) ? $" at {jsonPath}" : "";
+            throw new ArgumentException($"data file \"{relativePath}\"{where}: {ex.Message}", ex);
         }
         catch (NotSupportedException ex)
         {

@@ -51,7 +51,7 @@ internal sealed class SceneBuilder : IValueResolver
         var siblings = new HashSet<string>(StringComparer.Ordinal);
         foreach (var node in nodes)
         {
-            _roots.Add(BuildNode(node, parent, "", siblings));
+            BuildNode(node, parent, "", siblings);
         }
     }
 
@@ -157,6 +157,11 @@ internal sealed class SceneBuilder : IValueResolver
         else
         {
             gameObject = _world.CreateObject(name, parent);
+        }
+
+        if (parentPath.Length == 0)
+        {
+            _roots.Add(gameObject);
         }
 
         ApplyPlacement(node, gameObject, path);
@@ -305,7 +310,21 @@ internal sealed class SceneBuilder : IValueResolver
             };
         }
 
-        return current;
+        return current is not null && InThisFile(current) ? current : null;
+    }
+
+    /// <summary>Relative paths may not climb out of the file's own trees (a template into its holder).</summary>
+    private bool InThisFile(GameObject gameObject)
+    {
+        for (Transform? t = gameObject.Transform; t is not null; t = t.Parent)
+        {
+            if (_roots.Contains(t.GameObject))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private T Check<T>(Func<T> read, string path)

@@ -176,7 +176,7 @@ internal static class ValueReader
             case JsonValueKind.String:
                 return value.GetString();
             case JsonValueKind.Number:
-                return value.TryGetInt64(out var whole) && !HasFraction(value) ? whole : value.GetDouble();
+                return value.TryGetInt64(out var whole) && !HasFraction(value) ? (object)whole : value.GetDouble();
             case JsonValueKind.Object when SpecialForm(value) is { Key: "ref" } reference && reference.Value.ValueKind == JsonValueKind.String:
                 try
                 {

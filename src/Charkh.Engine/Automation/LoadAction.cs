@@ -1,0 +1,3 @@
+namespace Charkh.Engine.Automation;
+
+public sealed record LoadAction(double At, string Scene) : ScriptAction(At);

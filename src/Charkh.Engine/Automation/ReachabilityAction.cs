@@ -1,0 +1,5 @@
+using Charkh.Engine.Services;
+
+namespace Charkh.Engine.Automation;
+
+public sealed record ReachabilityAction(double At, NetworkReachability Value) : ScriptAction(At);
