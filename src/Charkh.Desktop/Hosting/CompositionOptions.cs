@@ -19,6 +19,9 @@ public sealed record CompositionOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The random source itself (the runner's seeded one); beats <see cref="Seed"/>.</summary>
+    public GameRandom? Random { get; init; }
+
     public bool ConsoleLog { get; init; } = true;
 
     public TimeProvider? Clock { get; init; }

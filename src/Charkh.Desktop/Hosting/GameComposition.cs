@@ -44,7 +44,7 @@ public sealed class GameComposition : IDisposable
         {
             Log = Log,
             Prefs = _store,
-            Random = new GameRandom(options.Seed ?? Environment.TickCount),
+            Random = options.Random ?? new GameRandom(options.Seed ?? Environment.TickCount),
             Clock = options.Clock ?? TimeProvider.System,
             Web = options.Web ?? new HttpWebClient(),
             Device = new StableDeviceIdentity(DataDirectory),

@@ -21,10 +21,11 @@ public sealed class GameSettings
 
     private readonly Dictionary<string, string?> _values;
 
-    private GameSettings(string sourceFile, Dictionary<string, string?> values)
+    private GameSettings(string sourceFile, Dictionary<string, string?> values, IReadOnlySet<string> commandLineKeys)
     {
         SourceFile = sourceFile;
         _values = values;
+        CommandLineKeys = commandLineKeys;
     }
 
     /// <summary>Every setting the game knows, with the defaults shipped in appsettings.json.</summary>
@@ -52,6 +53,9 @@ public sealed class GameSettings
 
     /// <summary>Every value by "Section:Name", known or not; keys compare without case.</summary>
     public IReadOnlyDictionary<string, string?> Values => _values;
+
+    /// <summary>The keys set by command-line options, which a headless run treats as deliberate.</summary>
+    public IReadOnlySet<string> CommandLineKeys { get; }
 
     public string this[string key] => _values.TryGetValue(key, out var value) && value is not null ? value : "";
 
@@ -104,7 +108,21 @@ public sealed class GameSettings
             Check(definition, value ?? "", path);
         }
 
-        return new GameSettings(path, values);
+        var commandLineKeys = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var arg in commandLineSettings ?? [])
+        {
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            commandLineKeys.Add(arg[2..(equals < 0 ? arg.Length : equals)]);
+        }
+
+        return new GameSettings(path, values, commandLineKeys);
+    }
+
+    /// <summary>The same settings with one value replaced.</summary>
+    public GameSettings With(string key, string value)
+    {
+        var values = new Dictionary<string, string?>(_values, StringComparer.OrdinalIgnoreCase) { [key] = value };
+        return new GameSettings(SourceFile, values, CommandLineKeys);
     }
 
     /// <summary>The settings as one log line; secrets show only whether they are set.</summary>
@@ -146,7 +164,7 @@ public sealed class GameSettings
         var ok = definition.Kind switch
         {
             SettingKind.Boolean => bool.TryParse(value, out _),
-            SettingKind.WebAddress => Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps),
+            SettingKind.WebAddress => value.Length == 0 || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)),
             SettingKind.NonNegativeNumber => TryNumber(value, out var n) && n >= 0,
             SettingKind.Fraction => TryNumber(value, out var f) && f is >= 0 and <= 1,
             _ => true,
@@ -159,7 +177,7 @@ public sealed class GameSettings
         var expected = definition.Kind switch
         {
             SettingKind.Boolean => "true or false",
-            SettingKind.WebAddress => "an http or https address",
+            SettingKind.WebAddress => "an http or https address (or empty, to leave the service out)",
             SettingKind.NonNegativeNumber => "a number of 0 or more",
             _ => "a number from 0 to 1",
         };

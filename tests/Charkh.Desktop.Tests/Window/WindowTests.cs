@@ -104,6 +104,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_game_executable_draws_its_menu_and_saves_the_screenshot()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
+        var screenshot = _folder.File("menu.png");
+
+        var (code, _, errors) = Hosting.GameProcess.Run(Patience, "--data-dir", _folder.File("data"), "--frames", "5", "--screenshot", screenshot);
+
+        Assert.True(code == 0, errors);
+        using var image = SKBitmap.Decode(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < image.Height; y += 16)
+        {
+            for (var x = 0; x < image.Width; x += 16)
+            {
+                colours.Add(image.GetPixel(x, y));
+            }
+        }
+
+        Assert.True(colours.Count > 50, $"the menu looks empty: {colours.Count} colours");
+    }
+
+    [SkippableFact]
     public async Task An_unknown_first_scene_fails_with_a_non_zero_exit()
     {
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
