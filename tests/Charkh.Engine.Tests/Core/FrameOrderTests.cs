@@ -87,7 +87,7 @@ public sealed class FrameOrderTests
         Assert.Equal(["r.OnDisable", "r.OnDestroy"], journal.Entries);
     }
 
-    private sealed class Counter : Behaviour
+    private sealed class UpdateCounter : Behaviour
     {
         public int Updates;
         public bool StartedBeforeFirstUpdate;
@@ -108,9 +108,9 @@ public sealed class FrameOrderTests
 
     private sealed class Spawner : Behaviour
     {
-        public Counter? Spawned;
+        public UpdateCounter? Spawned;
 
-        protected internal override void Update() => Spawned ??= World.CreateObject("child").AddComponent<Counter>();
+        protected internal override void Update() => Spawned ??= World.CreateObject("child").AddComponent<UpdateCounter>();
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class FrameOrderTests
         using var f = new EngineFixture();
         var holder = f.World.CreateObject("holder");
         holder.SetActive(false);
-        var counter = holder.AddComponent<Counter>();
+        var counter = holder.AddComponent<UpdateCounter>();
         f.Frames(3);
         Assert.Equal(0, counter.Updates);
         holder.SetActive(true);
@@ -151,7 +151,7 @@ public sealed class FrameOrderTests
     {
         using var f = new EngineFixture();
         f.Add<Thrower>();
-        var counter = f.Add<Counter>();
+        var counter = f.Add<UpdateCounter>();
         f.Frames(2);
         Assert.Equal(2, counter.Updates);
         Assert.Contains(f.Log.Lines, l => l.StartsWith("error: Thrower.Update failed", StringComparison.Ordinal));
