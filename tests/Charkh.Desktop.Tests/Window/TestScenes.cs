@@ -10,12 +10,14 @@ namespace Charkh.Desktop.Tests.Window;
 /// <summary>
 /// Scenes built in code for the window tests. "Showcase": a camera, an SVG sprite, a Persian label
 /// that mixes digits and Latin text, and a button with its caption. "QuitProbe": a camera and a
-/// <see cref="QuitProbe"/>.
+/// <see cref="QuitProbe"/>; "SelfQuit" adds a <see cref="SelfQuitter"/>. "Film": the opening film.
 /// </summary>
 public sealed class TestScenes(string dataDirectory) : ISceneSource
 {
     public const string Showcase = "Showcase";
     public const string Probe = "QuitProbe";
+    public const string SelfQuit = "SelfQuit";
+    public const string Film = "Film";
     public const string SpriteName = "Target";
     public const string LabelName = "Title";
     public const string ButtonName = "PlayButton";
@@ -31,15 +33,27 @@ public sealed class TestScenes(string dataDirectory) : ISceneSource
     public static MemoryAssetLibrary Assets() =>
         new MemoryAssetLibrary().Add(new Sprite("target", 200, 200, Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", "target.svg")));
 
-    public bool Exists(string sceneName) => sceneName is Showcase or Probe;
+    public bool Exists(string sceneName) => sceneName is Showcase or Probe or SelfQuit or Film;
 
     public void Build(string sceneName, GameWorld world)
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Background;
-        if (sceneName == Probe)
+        if (sceneName is Probe or SelfQuit)
         {
-            world.CreateObject("Probe").AddComponent<QuitProbe>();
+            var probe = world.CreateObject("Probe");
+            probe.AddComponent<QuitProbe>();
+            if (sceneName == SelfQuit)
+            {
+                probe.AddComponent<SelfQuitter>();
+            }
+
+            return;
+        }
+
+        if (sceneName == Film)
+        {
+            world.CreateObject("Film").AddComponent<FilmShow>();
             return;
         }
 

@@ -104,6 +104,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_quit_asked_by_the_game_ends_the_run_like_a_window_close()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
+
+        using var worker = WorkerProcess.Start("--scene", TestScenes.SelfQuit, "--data-dir", _folder.Path);
+
+        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new NullLog());
+        Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
+    }
+
+    [SkippableFact]
     public void The_game_executable_draws_its_menu_and_saves_the_screenshot()
     {
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
