@@ -18,6 +18,16 @@ public static class Program
             return;
         }
 
+        if (args is ["startup", .. var startup])
+        {
+            Environment.Exit(StartupTiming.Run(startup));
+        }
+
+        if (args is ["startup-child", .. var child])
+        {
+            Environment.Exit(StartupTimingChild.Run(child));
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,0 +1,125 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Audio;
+using Charkh.Engine.Core;
+using Charkh.Engine.Diagnostics;
+using Charkh.Engine.Prefs;
+using Charkh.Engine.Scenes;
+using Charkh.Engine.Services;
+using Charkh.Game.Platform;
+using Microsoft.Extensions.Logging;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>
+/// The composition root shared by the window and the automation runner: the data folder, the log
+/// (console and rolling file), the preference store, the device identity, network, web, random
+/// source, settings, assets and scenes, put together into the <see cref="EngineServices"/> of one run.
+/// Disposing flushes the store and closes the log.
+/// </summary>
+public sealed class GameComposition : IDisposable
+{
+    public const string PrefsFileName = "prefs.db";
+
+    private readonly ILoggerFactory _loggerFactory;
+    private readonly SqlitePreferenceStore _store;
+    private bool _disposed;
+
+    private GameComposition(GameSettings settings, CompositionOptions options)
+    {
+        Settings = settings;
+        DataDirectory = DataFolder.Resolve(options.DataDirectory, settings["DataDir"]);
+        Directory.CreateDirectory(DataDirectory);
+        ContentDirectory = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        _loggerFactory = HostLogging.Create(DataDirectory, options.ConsoleLog);
+        HostLog = new GameLog(_loggerFactory.CreateLogger("Charkh"));
+        Log = options.Log?.Invoke(HostLog) ?? HostLog;
+        HostLog.Info(settings.Describe());
+        HostLog.Info($"Data folder: {DataDirectory}");
+
+        _store = SqlitePreferenceStore.Open(Path.Combine(DataDirectory, PrefsFileName), Log, options.Clock);
+        Application = options.Application ?? new DesktopApplicationHost();
+        Assets = options.Assets ?? ContentServices.CreateAssets(ContentDirectory, Log);
+        Scenes = options.Scenes?.Invoke(Assets) ?? ContentServices.CreateScenes(ContentDirectory);
+        Services = new EngineServices
+        {
+            Log = Log,
+            Prefs = _store,
+            Random = options.Random ?? new GameRandom(options.Seed ?? Environment.TickCount),
+            Clock = options.Clock ?? TimeProvider.System,
+            Web = options.Web ?? new HttpWebClient(),
+            Device = new StableDeviceIdentity(DataDirectory),
+            Network = options.Network ?? new SystemNetworkStatus(),
+            Urls = options.Urls ?? new DesktopUrlOpener(Log),
+            Application = Application,
+            Assets = Assets,
+            Audio = options.Audio?.Invoke(Log) ?? new SilentAudioBackend(),
+            Settings = settings.Values,
+            GameServices = GamePlatform.CreateServices(settings.Values, DataDirectory, options.Clock ?? TimeProvider.System),
+        };
+    }
+
+    public GameSettings Settings { get; }
+
+    public string DataDirectory { get; }
+
+    public string ContentDirectory { get; }
+
+    /// <summary>The host's own log (console and file), before any wrapping by the caller.</summary>
+    public IGameLog HostLog { get; }
+
+    /// <summary>The log the game writes to.</summary>
+    public IGameLog Log { get; }
+
+    public IPreferenceStore Store => _store;
+
+    public IApplicationHost Application { get; }
+
+    public IAssetLibrary Assets { get; }
+
+    public ISceneSource Scenes { get; }
+
+    public EngineServices Services { get; }
+
+    public ILoggerFactory LoggerFactory => _loggerFactory;
+
+    public static GameComposition Create(GameSettings settings, CompositionOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        return new GameComposition(settings, options ?? new CompositionOptions());
+    }
+
+    /// <summary>A world over these services with the scene source set; no scene loaded yet.</summary>
+    public GameWorld CreateWorld()
+    {
+        var world = new GameWorld(Services);
+        world.Scenes.Source = Scenes;
+        return world;
+    }
+
+    /// <summary>Makes every write so far durable.</summary>
+    public void Flush()
+    {
+        try
+        {
+            _store.Save();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            HostLog.Error($"Could not save the preference store {_store.Path}: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Flush();
+        _store.Dispose();
+        (Services.Audio as IDisposable)?.Dispose();
+        _loggerFactory.Dispose();
+    }
+}

@@ -1,0 +1,56 @@
+using Charkh.Desktop.Audio;
+using Charkh.Desktop.Window;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in its window. Start-up is spread over the cores: ICU, fonts and the SVG parse begin
+/// first (<see cref="StartupWork"/>); the composition, the first scene and its art are prepared on a
+/// worker (<see cref="PreparedGame"/>); meanwhile the main thread opens the window and its graphics
+/// context, and meets the rest when it loads its content. Everything is closed in reverse order with
+/// the store flushed.
+/// </summary>
+public static class GameHost
+{
+
+    /// <summary>Opens the window and runs until it closes; the exit code of the run.</summary>
+    public static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(composition);
+        ArgumentNullException.ThrowIfNull(window);
+        var contentDirectory = composition.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var startup = StartupWork.Begin(contentDirectory);
+        var dataDirectory = DataFolder.Resolve(composition.DataDirectory, settings["DataDir"]);
+        Directory.CreateDirectory(dataDirectory);
+        var earlyLog = new BufferedGameLog();
+        var windowStore = new WindowStateStore(dataDirectory, earlyLog);
+        var windowState = windowStore.Load();
+        var options = composition with
+        {
+            DataDirectory = dataDirectory,
+            ContentDirectory = contentDirectory,
+            Audio = composition.Audio ?? MonoGameAudioBackend.CreateOrSilent,
+        };
+        var expected = Letterbox.Fit(windowState.Width, windowState.Height);
+        var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected));
+        try
+        {
+            using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog);
+            using var signals = QuitSignals.Register(game.RequestQuit);
+            game.Run();
+            return game.ExitCode;
+        }
+        finally
+        {
+            try
+            {
+                preparing.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Already reported by the window, which could not start without it.
+            }
+        }
+    }
+}

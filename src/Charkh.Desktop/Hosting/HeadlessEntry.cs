@@ -1,0 +1,62 @@
+using Charkh.Engine.Automation;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>
+/// <c>--headless</c>: the automation runner over the same composition root as the window, with the
+/// runner's simulated clock, seeded random source, settable network, trace log, address opener and
+/// host injected. Log lines go to the trace and the log file; the console stays for the trace. The
+/// cloud copy is off unless <c>--Cloud:Endpoint</c> is given, and web requests reach only this
+/// machine, so a run's trace depends on its script and seed alone.
+/// </summary>
+public static class HeadlessEntry
+{
+    public static int Run(GameSettings settings, IReadOnlyList<string> args, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(errors);
+        HeadlessOptions options;
+        try
+        {
+            options = HeadlessOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            errors.WriteLine($"charkh: {ex.Message}");
+            return 2;
+        }
+
+        // Nothing leaves the machine by surprise: the cloud copy only runs against an endpoint given
+        // on the command line, and the web only reaches this machine.
+        if (!settings.CommandLineKeys.Contains("Cloud:Endpoint"))
+        {
+            settings = settings.With("Cloud:Endpoint", "");
+        }
+
+        GameComposition? composition = null;
+        try
+        {
+            return HeadlessRunner.Run(options, environment =>
+            {
+                composition = GameComposition.Create(settings, new CompositionOptions
+                {
+                    DataDirectory = options.DataDir,
+                    ConsoleLog = false,
+                    Clock = environment.Clock,
+                    Random = environment.Random,
+                    Log = host => environment.CreateLog(host),
+                    Urls = environment.Urls,
+                    Web = new HeadlessWebClient(),
+                    Network = environment.Network,
+                    Application = environment.Application,
+                });
+                return composition.CreateWorld();
+            });
+        }
+        finally
+        {
+            composition?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Charkh.Desktop.Hosting;
+
+/// <summary>The window's own options: <c>--scene NAME</c>, <c>--frames N</c>, <c>--screenshot FILE.png</c>,
+/// <c>--data-dir DIR</c>, <c>--seed N</c>; and <c>--headless</c>, after which everything belongs to
+/// the automation runner. An option it does not know is an error, never ignored.</summary>
+public sealed record HostCommandLine
+{
+    public bool Headless { get; init; }
+
+    /// <summary>The arguments after <c>--headless</c>, for the runner.</summary>
+    public IReadOnlyList<string> RunnerArguments { get; init; } = [];
+
+    public string Scene { get; init; } = Window.WindowOptions.DefaultScene;
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <exception cref="SettingsException">An option is unknown, lacks its value or has a bad one.</exception>
+    public static HostCommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Contains("--headless"))
+        {
+            return new HostCommandLine { Headless = true, RunnerArguments = [.. args.Where(a => a != "--headless")] };
+        }
+
+        var result = new HostCommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new SettingsException($"The option {name} needs a value.");
+            result = name switch
+            {
+                "--scene" => result with { Scene = Value() },
+                "--frames" => result with { Frames = PositiveInt(name, Value()) },
+                "--screenshot" => result with { Screenshot = Value() },
+                "--data-dir" => result with { DataDirectory = Value() },
+                "--seed" => result with { Seed = Int(name, Value()) },
+                _ => throw new SettingsException($"Unknown option '{name}'. Options: --scene NAME, --frames N, --screenshot FILE.png, --data-dir DIR, --seed N, --Section:Name=VALUE, or --headless with the runner's options."),
+            };
+        }
+
+        if (result.Screenshot is not null && result.Frames is null)
+        {
+            throw new SettingsException("--screenshot needs --frames N: the screenshot is of the last of N frames.");
+        }
+
+        return result;
+    }
+
+    private static int Int(string name, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new SettingsException($"The option {name} needs a whole number, not '{text}'.");
+
+    private static int PositiveInt(string name, string text) =>
+        Int(name, text) is var value and > 0 ? value : throw new SettingsException($"The option {name} needs a number of 1 or more, not '{text}'.");
+}

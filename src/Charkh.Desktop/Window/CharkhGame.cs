@@ -1,0 +1,415 @@
+using System.Diagnostics;
+using Charkh.Desktop.Hosting;
+using Charkh.Engine.Core;
+using Charkh.Engine.Diagnostics;
+using Charkh.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Charkh.Desktop.Window;
+
+/// <summary>
+/// The game's window. Each MonoGame update feeds the keyboard, the mouse (finger 0) and touches into
+/// the world's input queue and steps the world by the real time elapsed; each draw clears to black
+/// (the letterbox bars), then draws the camera's background, the world's sprites, the user interface,
+/// and a playing film over everything, inside the 16:9 viewport. Focus loss and minimising send the
+/// application pause; a window close, <see cref="RequestQuit"/> (signals, the game's own quit) and
+/// the end of a <c>--frames</c> run send the quit once and flush the store.
+/// </summary>
+public sealed class CharkhGame : Microsoft.Xna.Framework.Game
+{
+    private readonly Task<PreparedGame> _preparing;
+    private readonly WindowOptions _options;
+    private readonly StartupWork _startup;
+    private readonly WindowStateStore _windowStore;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly BufferedGameLog _log;
+    private GameComposition? _composition;
+    private GameWorld? _world;
+    private readonly Dictionary<int, int> _touchFingers = [];
+    private WindowState _windowState;
+    private DrawResources? _resources;
+    private WorldDrawer? _worldDrawer;
+    private UiDrawer? _uiDrawer;
+    private FilmDrawer? _filmDrawer;
+    private KeyboardState _previousKeys;
+    private bool _mouseDown;
+    private Microsoft.Xna.Framework.Point _lastMouse;
+    private volatile bool _quitRequested;
+    private bool _quitSent;
+    private bool _paused;
+    private bool _resizing;
+    private bool _sceneReady;
+    private int _framesDrawn;
+
+    /// <param name="preparing">The composition and world, made on a worker while the window opens.</param>
+    /// <param name="log">Takes lines until the composition's log exists, then passes them on.</param>
+    public CharkhGame(Task<PreparedGame> preparing, WindowStateStore windowStore, WindowState windowState, WindowOptions options, StartupWork startup, BufferedGameLog log)
+    {
+        _preparing = preparing;
+        _options = options;
+        _startup = startup;
+        _log = log;
+        _windowStore = windowStore;
+        _windowState = windowState;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _windowState.Width,
+            PreferredBackBufferHeight = _windowState.Height,
+            IsFullScreen = _windowState.FullScreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "چرخ";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
+    }
+
+    /// <summary>Non-zero when the run could not go on (the first scene failed to load).</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Asks the window to close as a close button would; safe from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    protected override void LoadContent()
+    {
+        PreparedGame prepared;
+        try
+        {
+            prepared = _preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"charkh: the game could not start: {ex.Message}");
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+
+        _composition = prepared.Composition;
+        _world = prepared.World;
+        _log.ForwardTo(_composition.HostLog);
+        if (_composition.Application is DesktopApplicationHost host)
+        {
+            host.QuitHandler = RequestQuit;
+        }
+
+        if (prepared.SceneError is { } error)
+        {
+            _log.Error(error);
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+
+        var text = _startup.Text.GetAwaiter().GetResult();
+        var svg = new SvgTextureCache(GraphicsDevice, _startup.Rasterizer, _log, new RasterCache(_composition.DataDirectory));
+        _resources = new DrawResources(GraphicsDevice, svg, text, _startup.Files);
+        _resources.Svg.Adopt(prepared.Art);
+        _worldDrawer = new WorldDrawer(_resources);
+        _uiDrawer = new UiDrawer(_resources);
+        _filmDrawer = new FilmDrawer(_resources, new FilmLibrary(_composition.ContentDirectory, _log));
+        _world.Screen.Resize(Viewport().Width, Viewport().Height);
+        _worldDrawer.Prepare(_world, Viewport());
+        _sceneReady = true;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_quitRequested)
+        {
+            Quit();
+            Exit();
+            return;
+        }
+
+        if (!_sceneReady || _world is null)
+        {
+            return;
+        }
+
+        var viewport = Viewport();
+        _world.Screen.Resize(viewport.Width, viewport.Height);
+        ReadKeyboard(_world.Input);
+        ReadMouse(_world.Input, viewport);
+        ReadTouches(_world.Input, viewport);
+        _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        var full = device.Viewport;
+        device.Clear(XnaColor.Black);
+        if (_sceneReady && _resources is not null && _world is not null)
+        {
+            var viewport = Viewport();
+            device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            if (!_filmDrawer!.Draw(_world, viewport))
+            {
+                _worldDrawer!.Draw(_world, viewport);
+                _uiDrawer!.Draw(_world, viewport);
+            }
+
+            device.Viewport = full;
+            _resources.Svg.NextFrame();
+        }
+
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            _options.FirstFrameDrawn?.Invoke();
+            var started = Process.GetCurrentProcess().StartTime;
+            _log.Info($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started.");
+        }
+
+        if (_options.Frames is { } frames && _framesDrawn >= frames && !_quitRequested)
+        {
+            if (_options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            RequestQuit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _resources?.Dispose();
+            _graphics.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void Quit()
+    {
+        if (_quitSent)
+        {
+            return;
+        }
+
+        _quitSent = true;
+        if (_sceneReady)
+        {
+            _world!.SendApplicationQuit();
+        }
+
+        _composition?.Flush();
+        SaveWindowState();
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_paused == paused || _quitSent || _world is null)
+        {
+            return;
+        }
+
+        _paused = paused;
+        if (paused)
+        {
+            _world.Input.ReleaseAll();
+            _mouseDown = false;
+        }
+
+        _world.SendApplicationPause(paused);
+    }
+
+    private ViewportRect Viewport()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
+    }
+
+    private void ReadKeyboard(InputState input)
+    {
+        var keys = Keyboard.GetState();
+        foreach (var key in KeyMap.MappedKeys)
+        {
+            var down = keys.IsKeyDown(key);
+            if (down != _previousKeys.IsKeyDown(key) && KeyMap.TryMap(key, out var mapped))
+            {
+                input.QueueKey(mapped, down);
+            }
+        }
+
+        var alt = keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
+        if (Pressed(keys, XnaKeys.F11) || (alt && Pressed(keys, XnaKeys.Enter)))
+        {
+            ToggleFullScreen();
+        }
+
+        _previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState keys, XnaKeys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void ReadMouse(InputState input, ViewportRect viewport)
+    {
+        if (!IsActive && !_mouseDown)
+        {
+            return;
+        }
+
+        var mouse = Mouse.GetState(Window);
+        var position = ToScreen(mouse.X, mouse.Y, viewport);
+        var down = mouse.LeftButton == ButtonState.Pressed;
+        if (down && !_mouseDown)
+        {
+            _mouseDown = true;
+            input.QueueTouch(0, TouchPhase.Began, position);
+        }
+        else if (down && mouse.Position != _lastMouse)
+        {
+            input.QueueTouch(0, TouchPhase.Moved, position);
+        }
+        else if (!down && _mouseDown)
+        {
+            _mouseDown = false;
+            input.QueueTouch(0, TouchPhase.Ended, position);
+        }
+
+        _lastMouse = mouse.Position;
+    }
+
+    private void ReadTouches(InputState input, ViewportRect viewport)
+    {
+        TouchCollection touches;
+        try
+        {
+            touches = TouchPanel.GetState();
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+
+        foreach (var touch in touches)
+        {
+            if (!_touchFingers.TryGetValue(touch.Id, out var finger))
+            {
+                finger = 1;
+                while (_touchFingers.ContainsValue(finger))
+                {
+                    finger++;
+                }
+
+                _touchFingers[touch.Id] = finger;
+            }
+
+            var position = ToScreen(touch.Position.X, touch.Position.Y, viewport);
+            var phase = touch.State switch
+            {
+                TouchLocationState.Pressed => TouchPhase.Began,
+                TouchLocationState.Moved => TouchPhase.Moved,
+                TouchLocationState.Released => TouchPhase.Ended,
+                _ => TouchPhase.Canceled,
+            };
+            input.QueueTouch(finger, phase, position);
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                _touchFingers.Remove(touch.Id);
+            }
+        }
+    }
+
+    /// <summary>Window pixels (top left) to the engine's screen pixels (bottom left of the viewport).</summary>
+    private static System.Numerics.Vector2 ToScreen(float x, float y, ViewportRect viewport) =>
+        new(x - viewport.X, viewport.Height - (y - viewport.Y));
+
+    private void ToggleFullScreen()
+    {
+        SaveWindowState();
+        var toFull = !_graphics.IsFullScreen;
+        _resizing = true;
+        try
+        {
+            if (!toFull)
+            {
+                _graphics.PreferredBackBufferWidth = _windowState.Width;
+                _graphics.PreferredBackBufferHeight = _windowState.Height;
+            }
+
+            _graphics.IsFullScreen = toFull;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+
+        _windowState = _windowState with { FullScreen = toFull };
+        SaveWindowState();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        _windowState = _windowState with { Width = bounds.Width, Height = bounds.Height };
+        if (_graphics.PreferredBackBufferWidth != bounds.Width || _graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            _resizing = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = bounds.Width;
+                _graphics.PreferredBackBufferHeight = bounds.Height;
+                _graphics.ApplyChanges();
+            }
+            finally
+            {
+                _resizing = false;
+            }
+        }
+    }
+
+    private void SaveWindowState()
+    {
+        if (!_graphics.IsFullScreen && Window.ClientBounds is { Width: > 0, Height: > 0 } bounds)
+        {
+            _windowState = _windowState with { Width = bounds.Width, Height = bounds.Height };
+        }
+
+        _windowState = _windowState with { FullScreen = _graphics.IsFullScreen };
+        _windowStore.Save(_windowState.Sane());
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        var pixels = new XnaColor[parameters.BackBufferWidth * parameters.BackBufferHeight];
+        GraphicsDevice.GetBackBufferData(pixels);
+        ScreenshotWriter.Save(path, parameters.BackBufferWidth, parameters.BackBufferHeight, pixels);
+        _log.Info($"Saved a screenshot of frame {_framesDrawn} to {Path.GetFullPath(path)}.");
+    }
+}

@@ -1,0 +1,41 @@
+using Charkh.Desktop.Rendering;
+using Charkh.Engine.UI;
+using EngineAlignment = Charkh.Engine.UI.TextAlignment;
+using EngineWeight = Charkh.Engine.UI.FontWeight;
+using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
+
+namespace Charkh.Desktop.Window;
+
+/// <summary>A label's style in canvas pixels to the text renderer's style in screen pixels. The text
+/// is rendered white and coloured when drawn (a premultiplied white texture times the colour is exactly
+/// the coloured text), so one texture serves every colour and tint of a label. Sizes are rounded to
+/// half pixels and wrap widths to whole ones, so float noise in a layout does not make a new texture.</summary>
+public static class LabelStyles
+{
+    /// <param name="textScale">The element's own scale on its font size (a pulsing label).</param>
+    public static TextStyle ToTextStyle(LabelStyle style, float canvasToScreen, float boxWidthCanvas, float textScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(style);
+        var size = MathF.Max(1f, MathF.Round(style.FontSize * textScale * canvasToScreen * 2f) / 2f);
+        return new TextStyle
+        {
+            Weight = style.Weight switch
+            {
+                EngineWeight.Medium => Rendering.FontWeight.Medium,
+                EngineWeight.Bold => Rendering.FontWeight.Bold,
+                EngineWeight.Black => Rendering.FontWeight.Black,
+                _ => Rendering.FontWeight.Regular,
+            },
+            SizePixels = size,
+            Color = RgbaColor.White,
+            Alignment = style.Alignment switch
+            {
+                EngineAlignment.Center => TextAlignment.Centre,
+                EngineAlignment.Left => TextAlignment.Left,
+                _ => TextAlignment.Right,
+            },
+            MaxWidth = style.Wrap ? MathF.Max(1f, MathF.Round(boxWidthCanvas * canvasToScreen)) : 0f,
+            LineSpacing = style.LineSpacing > 0f ? style.LineSpacing : 1f,
+        };
+    }
+}

@@ -1,0 +1,74 @@
+using Charkh.Engine.Core;
+using Charkh.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Charkh.Desktop.Window;
+
+/// <summary>Draws the user interface's draw list over the world: images (SVG at their drawn size),
+/// flat colour rectangles, and labels from the label texture cache, so a label that has not changed
+/// costs a lookup. Canvas rectangles (1920×1080, origin bottom left) are scaled to the viewport.</summary>
+internal sealed class UiDrawer(DrawResources resources)
+{
+    private readonly List<UiDrawCommand> _commands = new(128);
+
+    public void Draw(GameWorld world, ViewportRect viewport)
+    {
+        _commands.Clear();
+        world.UI.CollectDrawList(_commands);
+        if (_commands.Count == 0)
+        {
+            return;
+        }
+
+        var scale = viewport.Height / UiSystem.ReferenceHeight;
+        var batch = resources.Batch;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var command in _commands)
+        {
+            var rect = command.Rect;
+            var x = rect.X * scale;
+            var y = (UiSystem.ReferenceHeight - rect.Top) * scale;
+            var width = rect.Width * scale;
+            var height = rect.Height * scale;
+            if (command.Kind == UiDrawKind.Label)
+            {
+                DrawLabel(command, x, y, width, height, scale);
+            }
+            else if (command.Sprite is { } sprite)
+            {
+                if (resources.Files.Find(sprite) is { } path && resources.Svg.Get(path, width) is { } texture)
+                {
+                    batch.Draw(texture, new XnaVector2(x, y), null, DrawResources.Premultiplied(command.Color), 0f, XnaVector2.Zero, new XnaVector2(width / texture.Width, height / texture.Height), SpriteEffects.None, 0f);
+                }
+            }
+            else
+            {
+                resources.FillRectangle(x, y, width, height, DrawResources.Premultiplied(command.Color));
+            }
+        }
+
+        batch.End();
+    }
+
+    private void DrawLabel(UiDrawCommand command, float x, float y, float width, float height, float scale)
+    {
+        if (string.IsNullOrEmpty(command.Text) || command.Color.A <= 0f)
+        {
+            return;
+        }
+
+        var style = LabelStyles.ToTextStyle(command.Style ?? new LabelStyle(), scale, command.Rect.Width, command.TextScale);
+        var texture = resources.Labels.Get(command.Text, style);
+        var left = style.MaxWidth > 0f ? x : style.Alignment switch
+        {
+            TextAlignment.Left => x,
+            TextAlignment.Centre => x + ((width - texture.Width) / 2f),
+            _ => x + width - texture.Width,
+        };
+        var top = y + MathF.Max(0f, (height - texture.Height) / 2f);
+
+        resources.Batch.Draw(texture, new XnaVector2(MathF.Round(left), MathF.Round(top)), DrawResources.Premultiplied(command.Color));
+    }
+}

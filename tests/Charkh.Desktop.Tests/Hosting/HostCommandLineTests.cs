@@ -1,0 +1,41 @@
+using Charkh.Desktop.Hosting;
+
+namespace Charkh.Desktop.Tests.Hosting;
+
+public sealed class HostCommandLineTests
+{
+    [Fact]
+    public void Window_options_are_read()
+    {
+        var options = HostCommandLine.Parse(["--scene", "Riding", "--frames", "10", "--screenshot", "a.png", "--data-dir", "/tmp/d", "--seed", "5"]);
+
+        Assert.Equal(new HostCommandLine { Scene = "Riding", Frames = 10, Screenshot = "a.png", DataDirectory = "/tmp/d", Seed = 5 }, options with { RunnerArguments = [] });
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void The_first_scene_is_the_menu_by_default()
+    {
+        Assert.Equal("Menu", HostCommandLine.Parse([]).Scene);
+    }
+
+    [Fact]
+    public void Headless_hands_every_other_argument_to_the_runner()
+    {
+        var options = HostCommandLine.Parse(["--seed", "3", "--headless", "--until", "5", "--odd"]);
+
+        Assert.True(options.Headless);
+        Assert.Equal(["--seed", "3", "--until", "5", "--odd"], options.RunnerArguments);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--scene")]
+    [InlineData("--screenshot", "only.png")]
+    public void A_bad_window_option_is_an_error(params string[] args)
+    {
+        Assert.Throws<SettingsException>(() => HostCommandLine.Parse(args));
+    }
+}
