@@ -14,14 +14,10 @@ public sealed class GameDataService : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (PersistentInstance.Claim(this, Instance))
         {
-            Destroy(GameObject);
-            return;
+            Instance = this;
         }
-
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     public void SaveData(string key, int value)

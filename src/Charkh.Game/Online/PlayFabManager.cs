@@ -17,14 +17,10 @@ public sealed class PlayFabManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (PersistentInstance.Claim(this, Instance))
         {
-            Destroy(GameObject);
-            return;
+            Instance = this;
         }
-
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()
