@@ -54,7 +54,8 @@ canvas_children = [
     pill("MoneyPill", 940, "icon_money"),
     pill("CoinPill", 1330, "icon_coin"),
     pill("HeartPill", 1720, "icon_heart"),
-    {"name": "HeartClock", "components": [rect(1690, 150, 200, 60)], "children": [
+    {"name": "HeartClock", "components": [rect(1690, 150, 200, 60),
+        {"type": "ShowWhileLabelHasText", "fields": {"label": {"ref": "./Time"}, "targets": [{"ref": "./Icon"}]}}], "children": [
         {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
