@@ -37,6 +37,25 @@ internal sealed class EngineFixture : IDisposable
     public void Dispose() => World.Dispose();
 }
 
+/// <summary>An engine fixture whose asset library holds the given sprites and clips.</summary>
+internal sealed class EngineFixtureWithAssets : IDisposable
+{
+    public EngineFixtureWithAssets(Assets.IAssetLibrary assets) =>
+        World = new GameWorld(new EngineServices { Log = new RecordingLog(), Prefs = new InMemoryPreferenceStore(), Assets = assets });
+
+    public GameWorld World { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Step(EngineFixture.Frame);
+        }
+    }
+
+    public void Dispose() => World.Dispose();
+}
+
 internal sealed class RecordingLog : IGameLog
 {
     public List<string> Lines { get; } = [];
