@@ -33,6 +33,14 @@ public static class Program
         return GameHost.RunWindow(
             settings,
             new CompositionOptions { DataDirectory = options.DataDirectory, Seed = options.Seed },
-            new WindowOptions { FirstScene = options.Scene, Frames = options.Frames, ScreenshotPath = options.Screenshot });
+            new WindowOptions
+            {
+                FirstScene = options.Scene,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                ScriptPath = options.Script,
+                TracePath = options.Trace,
+                Until = options.Until,
+            });
     }
 }

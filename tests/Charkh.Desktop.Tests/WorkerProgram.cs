@@ -30,6 +30,14 @@ public static class WorkerProgram
                 Assets = TestScenes.Assets(),
                 Scenes = _ => new TestScenes(dataDirectory),
             },
-            new WindowOptions { FirstScene = options.Scene, Frames = options.Frames, ScreenshotPath = options.Screenshot });
+            new WindowOptions
+            {
+                FirstScene = options.Scene,
+                Frames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                ScriptPath = options.Script,
+                TracePath = options.Trace,
+                Until = options.Until,
+            });
     }
 }

@@ -12,13 +12,33 @@ namespace Charkh.Desktop.Hosting;
 /// </summary>
 public static class GameHost
 {
-
-    /// <summary>Opens the window and runs until it closes; the exit code of the run.</summary>
+    /// <summary>Opens the window and runs until it closes; the exit code of the run: 2 when the script
+    /// cannot be read, 1 when the first scene cannot load or a scripted run traced an error.</summary>
     public static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(composition);
         ArgumentNullException.ThrowIfNull(window);
+        ScriptedRun? scripted;
+        try
+        {
+            scripted = ScriptedRun.Open(window);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"charkh: {ex.Message}");
+            return 2;
+        }
+
+        using (scripted)
+        {
+            var code = RunWindow(settings, scripted?.Apply(composition) ?? composition, window, scripted);
+            return code != 0 ? code : scripted?.ErrorCount > 0 ? 1 : 0;
+        }
+    }
+
+    private static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window, ScriptedRun? scripted)
+    {
         var contentDirectory = composition.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         var startup = StartupWork.Begin(contentDirectory);
         var dataDirectory = DataFolder.Resolve(composition.DataDirectory, settings["DataDir"]);
@@ -33,10 +53,10 @@ public static class GameHost
             Audio = composition.Audio ?? MonoGameAudioBackend.CreateOrSilent,
         };
         var expected = Letterbox.Fit(windowState.Width, windowState.Height);
-        var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected));
+        var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected, scripted is null ? null : scripted.Attach));
         try
         {
-            using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog);
+            using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog, scripted);
             using var signals = QuitSignals.Register(game.RequestQuit);
             game.Run();
             return game.ExitCode;

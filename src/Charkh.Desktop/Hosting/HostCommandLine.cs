@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Charkh.Desktop.Hosting;
 
 /// <summary>The window's own options: <c>--scene NAME</c>, <c>--frames N</c>, <c>--screenshot FILE.png</c>,
-/// <c>--data-dir DIR</c>, <c>--seed N</c>; and <c>--headless</c>, after which everything belongs to
-/// the automation runner. An option it does not know is an error, never ignored.</summary>
+/// <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--script FILE</c>, <c>--trace FILE</c>,
+/// <c>--until SECONDS</c>; and <c>--headless</c>, after which everything belongs to the automation
+/// runner. An option it does not know is an error, never ignored.</summary>
 public sealed record HostCommandLine
 {
     public bool Headless { get; init; }
@@ -21,6 +22,13 @@ public sealed record HostCommandLine
     public string? DataDirectory { get; init; }
 
     public int? Seed { get; init; }
+
+    public string? Script { get; init; }
+
+    public string? Trace { get; init; }
+
+    /// <summary>Seconds on the window's game clock after which it closes; null runs until closed.</summary>
+    public double? Until { get; init; }
 
     /// <exception cref="SettingsException">An option is unknown, lacks its value or has a bad one.</exception>
     public static HostCommandLine Parse(IReadOnlyList<string> args)
@@ -43,7 +51,10 @@ public sealed record HostCommandLine
                 "--screenshot" => result with { Screenshot = Value() },
                 "--data-dir" => result with { DataDirectory = Value() },
                 "--seed" => result with { Seed = Int(name, Value()) },
-                _ => throw new SettingsException($"Unknown option '{name}'. Options: --scene NAME, --frames N, --screenshot FILE.png, --data-dir DIR, --seed N, --Section:Name=VALUE, or --headless with the runner's options."),
+                "--script" => result with { Script = Value() },
+                "--trace" => result with { Trace = Value() },
+                "--until" => result with { Until = Seconds(name, Value()) },
+                _ => throw new SettingsException($"Unknown option '{name}'. Options: --scene NAME, --frames N, --screenshot FILE.png, --data-dir DIR, --seed N, --script FILE, --trace FILE, --until SECONDS, --Section:Name=VALUE, or --headless with the runner's options."),
             };
         }
 
@@ -59,6 +70,11 @@ public sealed record HostCommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new SettingsException($"The option {name} needs a whole number, not '{text}'.");
+
+    private static double Seconds(string name, string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value) && value >= 0
+            ? value
+            : throw new SettingsException($"The option {name} needs a number of seconds (0 or more), not '{text}'.");
 
     private static int PositiveInt(string name, string text) =>
         Int(name, text) is var value and > 0 ? value : throw new SettingsException($"The option {name} needs a number of 1 or more, not '{text}'.");

@@ -17,8 +17,11 @@ namespace Charkh.Desktop.Window;
 /// the world's input queue and steps the world by the real time elapsed; each draw clears to black
 /// (the letterbox bars), then draws the camera's background, the world's sprites, the user interface,
 /// and a playing film over everything, inside the 16:9 viewport. Focus loss and minimising send the
-/// application pause; a window close, <see cref="RequestQuit"/> (signals, the game's own quit) and
-/// the end of a <c>--frames</c> run send the quit once and flush the store.
+/// application pause; a window close, <see cref="RequestQuit"/> (signals, the game's own quit), the
+/// end of a <c>--frames</c> run and the <c>--until</c> time send the quit once and flush the store.
+/// The game clock is the sum of the frame times the world was stepped with; a scripted run
+/// (<see cref="ScriptedRun"/>) performs its lines on it after each step and saves the screenshots
+/// they ask for from the frame drawn next.
 /// </summary>
 public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 {
@@ -28,6 +31,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private readonly WindowStateStore _windowStore;
     private readonly GraphicsDeviceManager _graphics;
     private readonly BufferedGameLog _log;
+    private readonly ScriptedRun? _scripted;
     private GameComposition? _composition;
     private GameWorld? _world;
     private readonly Dictionary<int, int> _touchFingers = [];
@@ -45,11 +49,21 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _sceneReady;
     private int _framesDrawn;
+    private double _gameClock;
 
     /// <param name="preparing">The composition and world, made on a worker while the window opens.</param>
     /// <param name="log">Takes lines until the composition's log exists, then passes them on.</param>
-    public CharkhGame(Task<PreparedGame> preparing, WindowStateStore windowStore, WindowState windowState, WindowOptions options, StartupWork startup, BufferedGameLog log)
+    /// <param name="scripted">The script and trace of a scripted run, attached to the world while it was prepared.</param>
+    public CharkhGame(
+        Task<PreparedGame> preparing,
+        WindowStateStore windowStore,
+        WindowState windowState,
+        WindowOptions options,
+        StartupWork startup,
+        BufferedGameLog log,
+        ScriptedRun? scripted = null)
     {
+        _scripted = scripted;
         _preparing = preparing;
         _options = options;
         _startup = startup;
@@ -106,6 +120,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         if (prepared.SceneError is { } error)
         {
             _log.Error(error);
+            _scripted?.Error(error);
             ExitCode = 1;
             Exit();
             return;
@@ -142,7 +157,17 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         ReadKeyboard(_world.Input);
         ReadMouse(_world.Input, viewport);
         ReadTouches(_world.Input, viewport);
-        _world.Step(gameTime.ElapsedGameTime.TotalSeconds);
+        var frameTime = gameTime.ElapsedGameTime.TotalSeconds;
+        var now = _gameClock + frameTime;
+        _scripted?.BeforeStep(now);
+        _world.Step(frameTime);
+        _gameClock = now;
+        _scripted?.AfterStep(now);
+        if (_scripted?.QuitRequested == true || (_options.Until is { } until && now >= until - 1e-9))
+        {
+            RequestQuit();
+        }
+
         base.Update(gameTime);
     }
 
@@ -166,6 +191,11 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         base.Draw(gameTime);
+        foreach (var file in _scripted?.TakeScreenshots() ?? [])
+        {
+            SaveScriptedScreenshot(file);
+        }
+
         _framesDrawn++;
         if (_framesDrawn == 1)
         {
@@ -216,6 +246,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         _composition?.Flush();
+        _scripted?.Finish(_composition?.Store);
         SaveWindowState();
     }
 
@@ -402,6 +433,19 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         _windowState = _windowState with { FullScreen = _graphics.IsFullScreen };
         _windowStore.Save(_windowState.Sane());
+    }
+
+    private void SaveScriptedScreenshot(string file)
+    {
+        try
+        {
+            SaveScreenshot(file);
+            _scripted!.Saved(Path.GetFullPath(file));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _scripted!.Error($"The screenshot {file} could not be saved: {ex.Message}");
+        }
     }
 
     private void SaveScreenshot(string path)

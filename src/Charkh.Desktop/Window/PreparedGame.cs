@@ -30,7 +30,9 @@ public sealed class PreparedGame : IDisposable
     /// <summary>Why the first scene could not be loaded; null when it was.</summary>
     public string? SceneError { get; }
 
-    public static PreparedGame Prepare(GameSettings settings, CompositionOptions options, string firstScene, StartupWork startup, ViewportRect expected)
+    /// <param name="attach">Sees the world before its first scene loads (a scripted run's trace).</param>
+    public static PreparedGame Prepare(
+        GameSettings settings, CompositionOptions options, string firstScene, StartupWork startup, ViewportRect expected, Action<GameWorld>? attach = null)
     {
         ArgumentNullException.ThrowIfNull(startup);
         var composition = GameComposition.Create(settings, options);
@@ -38,6 +40,7 @@ public sealed class PreparedGame : IDisposable
         {
             var world = composition.CreateWorld();
             world.Screen.Resize(expected.Width, expected.Height);
+            attach?.Invoke(world);
             try
             {
                 world.Scenes.LoadSceneNow(firstScene);

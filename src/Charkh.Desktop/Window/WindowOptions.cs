@@ -1,7 +1,8 @@
 namespace Charkh.Desktop.Window;
 
-/// <summary>How a window run goes: the first scene, and for tools, a number of frames after which the
-/// window closes, saving the last one as a PNG.</summary>
+/// <summary>How a window run goes: the first scene; for tools, a number of frames after which the
+/// window closes, saving the last one as a PNG; and for scripted runs, a script, a trace and a time
+/// on the game clock after which the window closes.</summary>
 public sealed record WindowOptions
 {
     public const string DefaultScene = "Menu";
@@ -13,6 +14,16 @@ public sealed record WindowOptions
 
     /// <summary>Where to save the last drawn frame (with <see cref="Frames"/>).</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Script lines performed on the window's game clock (<see cref="ScriptedRun"/>).</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Where the trace goes; with a script and no trace file, standard output.</summary>
+    public string? TracePath { get; init; }
+
+    /// <summary>Seconds on the game clock (the sum of the frame times the world was stepped with)
+    /// after which the window closes as a window close would; null runs until closed.</summary>
+    public double? Until { get; init; }
 
     /// <summary>Called once the first frame has been drawn (start-up timing).</summary>
     public Action? FirstFrameDrawn { get; init; }

@@ -104,7 +104,8 @@ public abstract partial record ScriptAction(double At)
                 line.Choice("value", ("none", NetworkReachability.NotReachable), ("mobile", NetworkReachability.ReachableViaCarrierDataNetwork), ("lan", NetworkReachability.ReachableViaLocalAreaNetwork))),
             "pause" => new PauseAction(at, line.Bool("value")),
             "quit" => new QuitAction(at),
-            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit)"),
+            "screenshot" => new ScreenshotAction(at, line.String("file")),
+            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot)"),
         };
         line.RejectUnused(action);
         return result;

@@ -13,11 +13,12 @@ using Charkh.Engine.Rendering;
 namespace Charkh.Engine.Automation;
 
 /// <summary>
-/// Writes the trace of a headless run: JSON lines, one object each, with "t" (simulated seconds) and
-/// "event". Values are written as JSON: numbers, strings, booleans, null, arrays, and records by
-/// member name; scene objects, transforms and components as their object's path, assets as their
-/// name, vectors as arrays, colours as "#RRGGBBAA". Persian text is written as it is, not escaped.
-/// Safe to call from any thread; lines never interleave.
+/// Writes the trace of a headless or scripted window run: JSON lines, one object each, with "t" (the
+/// run's seconds: simulated, or the window's game clock) and "event". Values are written as JSON:
+/// numbers, strings, booleans, null, arrays, and records by member name; scene objects, transforms
+/// and components as their object's path, assets as their name, vectors as arrays, colours as
+/// "#RRGGBBAA". Persian text is written as it is, not escaped. Safe to call from any thread; lines
+/// never interleave.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -57,6 +58,9 @@ public sealed class TraceWriter : IDisposable
     public void Error(string text) => Write("error", ("text", text));
 
     public void Open(string url) => Write("open", ("url", url));
+
+    /// <summary>A frame saved by a window run's "screenshot" line, with the file's full path.</summary>
+    public void Screenshot(string file) => Write("screenshot", ("file", file));
 
     /// <summary>Every key of the preference store, sorted so that equal stores give equal lines.</summary>
     public void Prefs(IReadOnlyDictionary<string, object> values) =>

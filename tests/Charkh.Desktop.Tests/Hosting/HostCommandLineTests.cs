@@ -14,6 +14,15 @@ public sealed class HostCommandLineTests
     }
 
     [Fact]
+    public void A_scripted_window_run_takes_a_script_a_trace_and_a_time_to_close()
+    {
+        var options = HostCommandLine.Parse(["--script", "run.jsonl", "--trace", "out/trace.jsonl", "--until", "25.5"]);
+
+        Assert.Equal(("run.jsonl", "out/trace.jsonl", 25.5), (options.Script, options.Trace, options.Until));
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
     public void The_first_scene_is_the_menu_by_default()
     {
         Assert.Equal("Menu", HostCommandLine.Parse([]).Scene);
@@ -34,6 +43,9 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--scene")]
     [InlineData("--screenshot", "only.png")]
+    [InlineData("--until", "-1")]
+    [InlineData("--until", "soon")]
+    [InlineData("--script")]
     public void A_bad_window_option_is_an_error(params string[] args)
     {
         Assert.Throws<SettingsException>(() => HostCommandLine.Parse(args));

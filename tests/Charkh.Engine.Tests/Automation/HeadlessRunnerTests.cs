@@ -80,7 +80,7 @@ public sealed class HeadlessRunnerTests : IDisposable
                 "get Counter.total=41",
                 "error line 10: unknown type \"Nope\"",
                 "error line 11: Counter has no field or property \"nope\"",
-                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit)",
+                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot)",
                 "error line 13: Counter.Fail failed: InvalidOperationException: boom",
                 "log warning space",
                 "log info touch Began 120",
@@ -156,6 +156,22 @@ public sealed class HeadlessRunnerTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Single(trace, l => l.Contains("\"event\":\"error\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_screenshot_line_is_an_error_without_a_window_and_the_script_goes_on()
+    {
+        var (code, trace) = Run(
+            """
+            {"at":0.1,"do":"screenshot","file":"menu.png"}
+            {"at":0.2,"do":"get","component":"Counter","member":"total"}
+            """,
+            seed: 1,
+            until: 0.5);
+
+        Assert.Equal(1, code);
+        Assert.Contains(trace, l => l.Contains("\"event\":\"error\",\"text\":\"line 1: screenshots need the window\"", StringComparison.Ordinal));
+        Assert.Contains(trace, l => l.Contains("\"event\":\"get\"", StringComparison.Ordinal));
     }
 
     [Fact]

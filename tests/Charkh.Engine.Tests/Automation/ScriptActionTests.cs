@@ -23,6 +23,7 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":5,"do":"reachability","value":"lan"}""", "5 reachability ReachableViaLocalAreaNetwork")]
     [InlineData("""{"at":6,"do":"pause","value":true}""", "6 pause True")]
     [InlineData("""{"at":7,"do":"quit"}""", "7 quit")]
+    [InlineData("""{"at":8,"do":"screenshot","file":"shots/menu.png"}""", "8 screenshot shots/menu.png")]
     public void Every_action_is_read(string line, string expected) =>
         Assert.Equal(expected, Describe(ScriptAction.Parse(line)));
 
@@ -43,6 +44,7 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":1,"do":"clock","local":"2024-03-20T12:00:00"}""", "with its offset")]
     [InlineData("""{"at":1,"do":"reachability","value":"wifi"}""", "\"value\" must be one of")]
     [InlineData("""{"at":1,"do":"pause","value":"yes"}""", "true or false")]
+    [InlineData("""{"at":1,"do":"screenshot"}""", "missing \"file\"")]
     public void A_line_that_cannot_be_read_is_an_invalid_action_with_its_problem(string line, string problem)
     {
         var action = Assert.IsType<InvalidAction>(ScriptAction.Parse(line, lineNumber: 4));
@@ -82,6 +84,7 @@ public sealed class ScriptActionTests
             ReachabilityAction r => $"{at} reachability {r.Value}",
             PauseAction p => $"{at} pause {p.Paused}",
             QuitAction => $"{at} quit",
+            ScreenshotAction s => $"{at} screenshot {s.File}",
             InvalidAction i => $"invalid: {i.Problem}",
             _ => action.ToString(),
         };
