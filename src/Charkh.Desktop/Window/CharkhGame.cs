@@ -79,7 +79,10 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
         };
-        IsFixedTimeStep = false;
+        // At most 60 frames a second: where vertical sync does not hold the loop back (a virtual
+        // display, some drivers) the game would otherwise spin a core drawing frames no one sees.
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "چرخ";
