@@ -619,7 +619,7 @@ public sealed class GameWorld : IDisposable
             _destroyQueue.Clear();
             foreach (var gameObject in batch)
             {
-                Finalize(gameObject);
+                CompleteDestruction(gameObject);
             }
         }
 
@@ -630,13 +630,13 @@ public sealed class GameWorld : IDisposable
         _listsDirty = false;
     }
 
-    private void Finalize(GameObject gameObject)
+    private void CompleteDestruction(GameObject gameObject)
     {
         foreach (var child in gameObject.Transform.Children.ToArray())
         {
             if (child.GameObject.IsDestroyed)
             {
-                Finalize(child.GameObject);
+                CompleteDestruction(child.GameObject);
             }
         }
 
