@@ -7,9 +7,9 @@ namespace Charkh.Engine.Core;
 /// <summary>
 /// Copies an object tree: names, tags, active flags, placements and components with their field
 /// values. A field that refers to an object, transform or component inside the copied tree is
-/// re-pointed at its copy; references outside it (assets, other scene objects) are kept. Arrays and
-/// lists are copied, so a copy never shares a mutable collection with its template; so are control
-/// events, whose scene bindings follow the copy.
+/// re-pointed at its copy; references outside it (assets, other scene objects) are kept. Arrays,
+/// lists, queues, stacks, sets and dictionaries are copied, so a copy never shares a mutable
+/// collection with its template; so are control events, whose scene bindings follow the copy.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -122,9 +122,54 @@ internal static class ObjectCloner
                 }
 
                 return listCopy;
+            case IEnumerable sequence when IsCopiedCollection(value.GetType()):
+                return CopyCollection(value.GetType(), sequence, map);
             default:
                 return value;
         }
+    }
+
+    private static readonly Type[] s_copiedCollections =
+        [typeof(Queue<>), typeof(Stack<>), typeof(HashSet<>), typeof(LinkedList<>), typeof(Dictionary<,>), typeof(SortedDictionary<,>)];
+
+    private static bool IsCopiedCollection(Type type) =>
+        type.IsGenericType && Array.IndexOf(s_copiedCollections, type.GetGenericTypeDefinition()) >= 0;
+
+    /// <summary>A new collection of the same type holding the mapped elements, in the same order (a
+    /// stack is refilled bottom first, so its top stays its top).</summary>
+    private static object CopyCollection(Type type, IEnumerable source, Dictionary<object, object> map)
+    {
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(Dictionary<,>) || definition == typeof(SortedDictionary<,>))
+        {
+            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (DictionaryEntry entry in (IDictionary)source)
+            {
+                dictionary[MapValue(entry.Key, map)!] = entry.Value is null ? null : MapValue(entry.Value, map);
+            }
+
+            return dictionary;
+        }
+
+        var elements = new List<object?>();
+        foreach (var element in source)
+        {
+            elements.Add(element is null ? null : MapValue(element, map));
+        }
+
+        if (definition == typeof(Stack<>))
+        {
+            elements.Reverse();
+        }
+
+        var elementType = type.GetGenericArguments()[0];
+        var typed = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        foreach (var element in elements)
+        {
+            typed.Add(element);
+        }
+
+        return Activator.CreateInstance(type, typed)!;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>

@@ -104,6 +104,39 @@ public sealed class SceneAndObjectTests
         Assert.Same(outside, second.GetComponent<Plain>()!.Partner);
     }
 
+    private sealed class CollectionHolder : Behaviour
+    {
+        public Queue<GameObject> Waiting = new();
+        public Stack<string> Lines = new();
+        public HashSet<int> Seen = [];
+        public Dictionary<string, GameObject> ByName = [];
+    }
+
+    [Fact]
+    public void A_copy_gets_its_own_queues_stacks_sets_and_dictionaries_with_references_re_pointed()
+    {
+        using var f = new EngineFixture();
+        var template = f.World.CreateObject("Store");
+        var customer = f.World.CreateObject("Customer", template.Transform);
+        var holder = template.AddComponent<CollectionHolder>();
+        holder.Waiting.Enqueue(customer);
+        holder.Lines.Push("first");
+        holder.Lines.Push("second");
+        holder.Seen.Add(3);
+        holder.ByName["c"] = customer;
+
+        var copy = f.World.Instantiate(template).GetComponent<CollectionHolder>()!;
+        var copiedCustomer = copy.Transform.Find("Customer")!.GameObject;
+
+        Assert.Same(copiedCustomer, copy.Waiting.Peek());
+        Assert.Same(copiedCustomer, copy.ByName["c"]);
+        Assert.Equal(["second", "first"], copy.Lines);
+        copy.Seen.Add(4);
+        copy.Lines.Pop();
+        Assert.Equal([3], holder.Seen);
+        Assert.Equal(2, holder.Lines.Count);
+    }
+
     [Fact]
     public void A_delayed_destroy_waits_for_game_time()
     {
