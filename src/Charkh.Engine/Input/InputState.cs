@@ -17,6 +17,8 @@ public sealed class InputState
     private readonly List<(int Finger, TouchPhase Phase, Vector2 Position)> _pendingTouches = new(8);
     private readonly List<Touch> _touches = new(4);
     private readonly List<int> _lifted = new(4);
+    private readonly List<int> _beganThisFrame = new(4);
+    private readonly List<(int Finger, TouchPhase Phase, Vector2 Position)> _deferredTouches = new(8);
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -92,8 +94,26 @@ public sealed class InputState
         }
 
         _lifted.Clear();
+        _beganThisFrame.Clear();
+
+        // Events held back from the last frame come first, in the order they arrived.
+        if (_deferredTouches.Count > 0)
+        {
+            _pendingTouches.InsertRange(0, _deferredTouches);
+            _deferredTouches.Clear();
+        }
+
         foreach (var (finger, phase, position) in _pendingTouches)
         {
+            // A finger that went down this frame shows as Began for the whole frame; what it did after
+            // (a quick tap's release, a swipe's first move) is seen from the next frame on, so game
+            // code that waits for Began never misses a touch.
+            if (_beganThisFrame.Contains(finger))
+            {
+                _deferredTouches.Add((finger, phase, position));
+                continue;
+            }
+
             var known = _fingers.TryGetValue(finger, out var previous);
             if (!known && phase != TouchPhase.Began)
             {
@@ -102,12 +122,13 @@ public sealed class InputState
 
             var delta = known ? position - previous.Position : Vector2.Zero;
             var effective = phase == TouchPhase.Moved && delta == Vector2.Zero ? TouchPhase.Stationary : phase;
-            if (known && previous.Phase == TouchPhase.Began && effective == TouchPhase.Stationary)
-            {
-                effective = TouchPhase.Began;
-            }
 
             _fingers[finger] = new Touch(finger, effective, position, delta);
+            if (effective == TouchPhase.Began)
+            {
+                _beganThisFrame.Add(finger);
+            }
+
             if (phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 _lifted.Add(finger);

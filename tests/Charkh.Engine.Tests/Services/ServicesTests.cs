@@ -119,6 +119,27 @@ public sealed class ServicesTests
     }
 
     [Fact]
+    public void A_quick_tap_within_one_frame_still_shows_began_before_ended()
+    {
+        using var f = new EngineFixture();
+        var input = f.World.Input;
+        input.QueueTouch(0, TouchPhase.Began, new Vector2(10, 10));
+        input.QueueTouch(0, TouchPhase.Moved, new Vector2(10, 60));
+        input.QueueTouch(0, TouchPhase.Ended, new Vector2(10, 60));
+        var phases = new List<TouchPhase>();
+        for (var i = 0; i < 2; i++)
+        {
+            f.Frames(1);
+            phases.Add(input.GetTouch(0).Phase);
+        }
+
+        Assert.Equal(new Vector2(10, 60), input.GetTouch(0).Position);
+        f.Frames(1);
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended], phases);
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
     public void An_animator_plays_the_state_of_its_true_parameter_on_game_time()
     {
         var sprites = new MemoryAssetLibrary();

@@ -160,6 +160,9 @@ public sealed class ButtonTests
         ui.World.Input.QueueTouch(0, TouchPhase.Ended, new(150f, 150f));
         ui.Step();
 
+        // The press shows for a whole frame (game code sees Began), the release the frame after.
+        Assert.Equal(["press"], _events);
+        ui.Step();
         Assert.Equal(["press", "release", "click"], _events);
     }
 
