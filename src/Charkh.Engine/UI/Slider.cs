@@ -6,7 +6,7 @@ namespace Charkh.Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, dragged left to right along the
 /// slider's rectangle (a press jumps to the finger). The value is always clamped, and rounded with
 /// <see cref="WholeNumbers"/>; a change fires <see cref="OnValueChanged"/>, also when it comes from
-/// code or from new limits. The optional <see cref="FillRect"/> spans from the left to the value and
+/// code or from new limits (which re-clamp the value last asked for). The optional <see cref="FillRect"/> spans from the left to the value and
 /// the optional <see cref="HandleRect"/> stands at it.
 /// </summary>
 public sealed class Slider : Selectable
@@ -14,6 +14,7 @@ public sealed class Slider : Selectable
     private float _minValue;
     private float _maxValue = 1f;
     private float _value;
+    private float _requested;
     private bool _wholeNumbers;
 
     public float MinValue
@@ -22,7 +23,7 @@ public sealed class Slider : Selectable
         set
         {
             _minValue = value;
-            Set(_value, notify: true);
+            Set(_requested, notify: true);
         }
     }
 
@@ -32,7 +33,7 @@ public sealed class Slider : Selectable
         set
         {
             _maxValue = value;
-            Set(_value, notify: true);
+            Set(_requested, notify: true);
         }
     }
 
@@ -42,7 +43,7 @@ public sealed class Slider : Selectable
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
+            Set(_requested, notify: true);
         }
     }
 
@@ -87,8 +88,11 @@ public sealed class Slider : Selectable
         PlaceFillAndHandle();
     }
 
+    // The last value asked for is kept unclamped, so limits set after the value (as a scene file may
+    // list them) clamp the value asked for, not one already cut to the old limits.
     private void Set(float value, bool notify)
     {
+        _requested = value;
         var clamped = Clamp(value);
         if (clamped == _value)
         {

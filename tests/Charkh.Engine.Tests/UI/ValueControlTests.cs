@@ -105,6 +105,18 @@ public sealed class ValueControlTests
     }
 
     [Fact]
+    public void Limits_set_after_the_value_clamp_the_value_asked_for()
+    {
+        using var ui = new UiFixture();
+        var slider = ui.Control<Slider>("Distance", 100f, 100f, 1000f, 40f);
+        slider.Value = 5f;
+        slider.MaxValue = 10f;
+        Assert.Equal(5f, slider.Value);
+        slider.MaxValue = 3f;
+        Assert.Equal(3f, slider.Value);
+    }
+
+    [Fact]
     public void The_slider_fill_spans_to_the_value()
     {
         using var ui = new UiFixture();
