@@ -245,7 +245,10 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         _quitSent = true;
         if (_sceneReady)
         {
-            _world!.SendApplicationQuit();
+            _world!.Shutdown();
+
+            // Sends the quit started (the cloud copy) get a moment to land before the process ends.
+            _world.MainThread.WaitForPending(Engine.Automation.HeadlessRunner.ShutdownGrace);
         }
 
         _composition?.Flush();

@@ -19,6 +19,9 @@ public static class HeadlessRunner
     /// <summary>How long a headless frame waits for a pending network reply before going on.</summary>
     public static readonly TimeSpan PendingReplyTimeout = TimeSpan.FromSeconds(20);
 
+    /// <summary>How long the end of a run waits for requests that the quit started.</summary>
+    public static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(3);
+
     /// <summary>
     /// Runs <paramref name="options"/> against the world that <paramref name="createWorld"/> builds from
     /// the environment's services (see <see cref="HeadlessEnvironment.CreateServices"/>), with its scene
@@ -175,15 +178,18 @@ public static class HeadlessRunner
 
         private void Finish()
         {
-            world.SendApplicationQuit();
             try
             {
-                world.Services.Prefs.Save();
+                world.Shutdown();
             }
             catch (Exception ex)
             {
                 _trace.Error($"The preference store could not be flushed: {ex.Message}");
             }
+
+            // Sends started at quit (the cloud copy) get a moment to land, as they would while a
+            // real window closes; their replies are no longer handled.
+            world.MainThread.WaitForPending(ShutdownGrace);
 
             _trace.Prefs(world.Services.Prefs.Snapshot());
             _trace.Flush();

@@ -324,6 +324,18 @@ public sealed class GameWorld : IDisposable
     public void SendApplicationQuit() =>
         Broadcast(static (b, _) => b.OnApplicationQuit(), false, static h => h.Quit, "OnApplicationQuit");
 
+    /// <summary>
+    /// Ends the run the way closing the game does: every live behaviour hears the quit, then every
+    /// object is destroyed (so <c>OnDestroy</c> sees what the quit handlers wrote), then the store is
+    /// flushed. Replies still on their way are the host's to wait for or not.
+    /// </summary>
+    public void Shutdown()
+    {
+        SendApplicationQuit();
+        Dispose();
+        Services.Prefs.Save();
+    }
+
     public void Dispose()
     {
         foreach (var root in _roots.ToArray())

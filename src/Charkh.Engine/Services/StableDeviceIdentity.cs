@@ -5,8 +5,9 @@ namespace Charkh.Engine.Services;
 
 /// <summary>
 /// The device identifier: SHA-256 of the machine's id salted with the game's name, as 40 hex
-/// characters. The raw machine id never leaves this class. Without a machine id a random id is made
-/// once and kept in the per-user folder, so the identity stays stable on that account.
+/// characters. The raw machine id never leaves this class. Without a machine id (other systems than
+/// Linux) a random id is made once and kept in the per-user folder, so the identity stays stable on
+/// that account.
 /// </summary>
 public sealed class StableDeviceIdentity : IDeviceIdentity
 {
@@ -46,7 +47,9 @@ public sealed class StableDeviceIdentity : IDeviceIdentity
             }
         }
 
-        return OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? Environment.MachineName : null;
+        // No readable machine id (another system, a locked-down container): the caller makes a random
+        // one for this account. A machine name would do too, but anyone can guess a machine name.
+        return null;
     }
 
     private static string ReadOrCreateLocalId(string dataDirectory)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Charkh.Engine.Core;
 using Charkh.Game.Platform.Analytics;
 
@@ -24,16 +25,22 @@ public sealed class GameDataService : Behaviour
     {
         Prefs.SetInt(key, value);
         Prefs.Save();
-        Log.Info($"{key} key {value} value ");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value "));
         if (key != PreferenceKeys.CurrentState)
         {
             return;
         }
 
         var analytics = Services.Get<IAnalytics>();
+        if (analytics is null)
+        {
+            Log.Warning($"No analytics service: {key} {value} was not reported.");
+            return;
+        }
+
         var eventName = key + "1";
-        analytics?.LogEvent(eventName, eventName, value);
-        Log.Info($"{key} key {value} value   send to {(analytics?.Name ?? "analytics").ToLowerInvariant()}");
+        analytics.LogEvent(eventName, eventName, value);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   send to {analytics.Name.ToLowerInvariant()}"));
     }
 
     public void SaveData(string key, float value)

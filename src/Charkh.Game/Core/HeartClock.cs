@@ -35,7 +35,8 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
             return;
         }
 
-        var remaining = (afterSeconds - 1) - PlayerCurrencies.heartCounterInSec;
+        // A counter past the interval (only a hand-edited store holds one) shows 0:0 and gives the heart now.
+        var remaining = Math.Max(0, (afterSeconds - 1) - PlayerCurrencies.heartCounterInSec);
         PlayerCurrencies.heartCounterInSec++;
         showClock(Format(remaining));
         if (PlayerCurrencies.heartCounterInSec >= afterSeconds)

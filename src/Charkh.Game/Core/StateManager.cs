@@ -33,21 +33,36 @@ public sealed class StateManager : Behaviour
     {
         gameStates = gameStatesAsset;
         _currentStateIndex = Prefs.GetInt(PreferenceKeys.CurrentState, PreferenceKeys.Defaults.CurrentState);
+        if (_currentStateIndex < 0 || _currentStateIndex >= gameStates.Length)
+        {
+            // Only this game writes the key; a value outside the story cannot be played, so the story
+            // starts from its first step rather than failing at the play button.
+            Log.Warning($"The saved story step {_currentStateIndex} is outside the story of {gameStates.Length} steps; starting from step 0.");
+            _currentStateIndex = 0;
+        }
     }
 
     public void StartCurrentState()
     {
         if (PlayerCurrencies.Hearts == 0)
         {
-            NoHeartError?.SetActive(true);
+            if (NoHeartError != null)
+            {
+                NoHeartError.SetActive(true);
+            }
+
             Invoke(nameof(HideNoHeartError), NoHeartMessageSeconds);
             return;
         }
 
         var step = gameStates[_currentStateIndex];
-        if (cloudSaveManager != null)
+
+        // From the second visit to the menu on, the menu's own copy of the cloud component has removed
+        // itself in favour of the one that persists; the login goes to that one.
+        var cloud = cloudSaveManager != null ? cloudSaveManager : PlayFabManager.Instance;
+        if (cloud != null)
         {
-            cloudSaveManager!.LoginWithDevice();
+            cloud.LoginWithDevice();
         }
 
         if (_currentStateIndex == 0)
@@ -61,26 +76,55 @@ public sealed class StateManager : Behaviour
 
     public void ShowOpeningVideo()
     {
-        videoTexture?.SetActive(true);
-        videoPlayer?.Play();
-        menuManager?.musicSound?.Pause();
+        if (videoTexture != null)
+        {
+            videoTexture.SetActive(true);
+        }
+
+        if (videoPlayer != null)
+        {
+            videoPlayer.Play();
+        }
+
+        if (MenuMusic is { } music)
+        {
+            music.Pause();
+        }
+
         StartCoroutine(CheckVideoEnded());
     }
 
-    public void HideNoHeartError() => NoHeartError?.SetActive(false);
+    public void HideNoHeartError()
+    {
+        if (NoHeartError != null)
+        {
+            NoHeartError.SetActive(false);
+        }
+    }
+
+    private Engine.Audio.AudioSource? MenuMusic =>
+        menuManager != null && menuManager.musicSound != null ? menuManager.musicSound : null;
 
     /// <summary>Polls in real time, so a film plays on while the game time scale is 0: first after
     /// 2 seconds, then every second, until the player stops (ran out or skipped).</summary>
     private IEnumerator CheckVideoEnded()
     {
         yield return s_firstPoll;
-        while (videoPlayer != null && videoPlayer!.IsPlaying)
+        while (videoPlayer != null && videoPlayer.IsPlaying)
         {
             yield return s_nextPoll;
         }
 
-        menuManager?.musicSound?.Play();
-        videoTexture?.SetActive(false);
+        if (MenuMusic is { } music)
+        {
+            music.Play();
+        }
+
+        if (videoTexture != null)
+        {
+            videoTexture.SetActive(false);
+        }
+
         Scenes.LoadScene(SceneNames.Places);
     }
 }

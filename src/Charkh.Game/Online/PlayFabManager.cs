@@ -1,5 +1,6 @@
 using System.Globalization;
 using Charkh.Engine.Core;
+using Charkh.Engine.Prefs;
 using Charkh.Game.Core;
 using Charkh.Game.Platform.Cloud;
 
@@ -59,19 +60,19 @@ public sealed class PlayFabManager : Behaviour
     protected override void OnApplicationQuit() => SyncDataWithServer();
 
     /// <summary>The ten values, read from the store now, in the order the backend record lists them.</summary>
-    internal static Dictionary<string, string> BuildUserData(Engine.Prefs.IPreferenceStore prefs)
+    internal static Dictionary<string, string> BuildUserData(IPreferenceStore prefs)
     {
         string Int(string key, int absent) => prefs.GetInt(key, absent).ToString(CultureInfo.InvariantCulture);
         return new Dictionary<string, string>
         {
             [PreferenceKeys.PlayerName] = prefs.GetString(PreferenceKeys.PlayerName, PreferenceKeys.Defaults.PlayerName),
-            [PreferenceKeys.PlayerScore] = Int(PreferenceKeys.PlayerScore, 0),
-            [PreferenceKeys.Money] = Int(PreferenceKeys.Money, 0),
-            [PreferenceKeys.Coins] = Int(PreferenceKeys.Coins, 50),
-            [PreferenceKeys.Hearts] = Int(PreferenceKeys.Hearts, 5),
-            [PreferenceKeys.HeartCounter] = Int(PreferenceKeys.HeartCounter, 0),
-            [PreferenceKeys.AdCounter] = Int(PreferenceKeys.AdCounter, 0),
-            [PreferenceKeys.CurrentState] = Int(PreferenceKeys.CurrentState, 0),
+            [PreferenceKeys.PlayerScore] = Int(PreferenceKeys.PlayerScore, PreferenceKeys.Defaults.PlayerScore),
+            [PreferenceKeys.Money] = Int(PreferenceKeys.Money, PreferenceKeys.Defaults.Money),
+            [PreferenceKeys.Coins] = Int(PreferenceKeys.Coins, PreferenceKeys.Defaults.Coins),
+            [PreferenceKeys.Hearts] = Int(PreferenceKeys.Hearts, PreferenceKeys.Defaults.Hearts),
+            [PreferenceKeys.HeartCounter] = Int(PreferenceKeys.HeartCounter, PreferenceKeys.Defaults.HeartCounter),
+            [PreferenceKeys.AdCounter] = Int(PreferenceKeys.AdCounter, PreferenceKeys.Defaults.AdCounter),
+            [PreferenceKeys.CurrentState] = Int(PreferenceKeys.CurrentState, PreferenceKeys.Defaults.CurrentState),
             [PreferenceKeys.LastDayForAd] = prefs.GetString(PreferenceKeys.LastDayForAd, "0"),
             [PreferenceKeys.LastTime] = prefs.GetString(PreferenceKeys.LastTime, "0"),
         };

@@ -33,6 +33,9 @@ public sealed class CloudSaveEndToEndTests : IDisposable
             var device = new StableDeviceIdentity(data).DeviceUniqueIdentifier;
             var stored = server.ReadUserData(device);
             Assert.NotNull(stored);
+
+            // Each run writes three times: after its login, at quit, and as the component is destroyed.
+            Assert.Equal(6, stored.DataVersion);
             var lastTime = PackedDate.FromLocal(new DateTimeOffset(2026, 1, 1, 12, 0, 2, TimeSpan.FromHours(3.5))).ToText();
             Assert.Equal(
                 new Dictionary<string, string>

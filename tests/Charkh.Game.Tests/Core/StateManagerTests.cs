@@ -17,7 +17,7 @@ public sealed class StateManagerTests
         return steps;
     }
 
-    private static StateManager Menu(GameFixture f, int hearts, int typeAt12 = 0, double filmSeconds = 30)
+    private static StateManager Menu(GameFixture f, int hearts, int typeAt12 = 0, double filmSeconds = 30, Charkh.Game.Online.PlayFabManager? cloud = null, Charkh.Game.Menu.MenuManager? menu = null)
     {
         f.Prefs.SetInt(PreferenceKeys.Hearts, hearts);
         f.Add<GameDataService>("GameData");
@@ -34,7 +34,81 @@ public sealed class StateManagerTests
             s.NoHeartError = error;
             s.videoTexture = surface;
             s.videoPlayer = player;
+            s.cloudSaveManager = cloud;
+            s.menuManager = menu;
         });
+    }
+
+    private static int Logins(GameFixture f) => f.Log.Errors.Count(e => e.StartsWith("Login failed", StringComparison.Ordinal));
+
+    [Fact]
+    public void The_play_button_logs_in_when_there_are_hearts_and_not_without()
+    {
+        using var f = new GameFixture();
+        var cloud = f.Add<Charkh.Game.Online.PlayFabManager>("PlayFab");
+        f.Frames(1);
+        var manager = Menu(f, hearts: 0, cloud: cloud);
+        var before = Logins(f);
+
+        manager.StartCurrentState();
+        Assert.Equal(before, Logins(f));
+
+        PlayerCurrencies.Hearts = 2;
+        manager.StartCurrentState();
+        Assert.Equal(before + 1, Logins(f));
+    }
+
+    [Fact]
+    public void On_a_later_menu_visit_the_play_button_logs_in_through_the_persistent_cloud_component()
+    {
+        using var f = new GameFixture();
+        var persistent = f.Add<Charkh.Game.Online.PlayFabManager>("PlayFab");
+        var copy = f.Add<Charkh.Game.Online.PlayFabManager>("PlayFab (menu copy)");
+        f.Frames(1);
+        Assert.True(copy == null);
+        var manager = Menu(f, hearts: 3, cloud: copy);
+        var before = Logins(f);
+
+        manager.StartCurrentState();
+
+        Assert.Same(persistent, Charkh.Game.Online.PlayFabManager.Instance);
+        Assert.Equal(before + 1, Logins(f));
+    }
+
+    [Fact]
+    public void The_menu_music_pauses_for_the_film_and_plays_again_after_it()
+    {
+        using var f = new GameFixture();
+        var music = f.World.CreateObject("Music").AddComponent<Engine.Audio.AudioSource>();
+        music.Clip = new Engine.Assets.AudioClip("menu_music", 48f);
+
+        // Kept through the load of the town, so the test can hear whether it was started again.
+        f.World.DontDestroyOnLoad(music.GameObject);
+        var menu = f.Add<Charkh.Game.Menu.MenuManager>("MenuManager", m => m.musicSound = music);
+        f.Frames(1);
+        Assert.True(music.IsPlaying);
+        var manager = Menu(f, hearts: 1, filmSeconds: 3.5, menu: menu);
+
+        manager.StartCurrentState();
+        Assert.False(music.IsPlaying);
+        f.Run(2.5);
+        Assert.False(music.IsPlaying);
+        f.Run(1.6);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(["Places"], f.Loaded);
+    }
+
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(60)]
+    [InlineData(500)]
+    public void A_saved_step_outside_the_story_starts_from_the_first_step_with_a_warning(int saved)
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.CurrentState, saved);
+        Menu(f, hearts: 3);
+        Assert.Equal(0, StateManager._currentStateIndex);
+        Assert.Contains(f.Log.Warnings, w => w.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using Charkh.CloudServer;
 using Charkh.Game.Core;
 using Charkh.Game.Online;
 using Charkh.Game.Platform.Cloud;
+using System.Net;
+using Charkh.Game.Tests.Platform.Cloud;
 using Charkh.Game.Tests.TestSupport;
 
 namespace Charkh.Game.Tests.Online;
@@ -93,5 +95,47 @@ public sealed class PlayFabManagerTests
         var errors = f.Log.Errors.ToList();
         Assert.StartsWith("Login failed: ", errors[0], StringComparison.Ordinal);
         Assert.Contains(address.Authority, errors[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Quitting_sends_the_values_twice_the_second_time_with_what_the_quit_saved()
+    {
+        await using var server = await CloudServerHost.StartAsync();
+        using var client = new BackendClient(server.BaseAddress, null);
+        using var f = Fixture(client);
+        f.Scenes.Builders["Menu"] = w =>
+        {
+            w.CreateObject("PlayFab").AddComponent<PlayFabManager>();
+            w.CreateObject("Currencies").AddComponent<PlayerCurrencies>();
+        };
+        f.World.Scenes.LoadSceneNow("Menu");
+        f.Frames(1);
+        f.Settle();
+        PlayerCurrencies.heartCounterInSec = 77;
+
+        f.World.Shutdown();
+        Assert.True(f.World.MainThread.WaitForPending(TimeSpan.FromSeconds(10)));
+
+        var stored = server.ReadUserData("device-0001")!;
+        Assert.Equal(3, stored.DataVersion);
+        Assert.Equal("77", stored.Values["HeartCounter"]);
+        Assert.NotEqual("0", stored.Values["LastTime"]);
+    }
+
+    [Fact]
+    public void A_refused_send_is_logged_with_the_backends_report()
+    {
+        var handler = new StubHandler((request, _) => Task.FromResult(request.RequestUri!.AbsolutePath.EndsWith("LoginWithCustomID", StringComparison.Ordinal)
+            ? StubHandler.Response(HttpStatusCode.OK, """{"code":200,"status":"OK","data":{"SessionTicket":"t-1","PlayFabId":"P1","NewlyCreated":true}}""")
+            : StubHandler.Response(HttpStatusCode.BadRequest, """{"code":400,"status":"BadRequest","error":"InvalidParams","errorCode":1000,"errorMessage":"Invalid input parameters"}""")));
+        using var client = new BackendClient(new Uri("http://127.0.0.1:1/"), null, handler);
+        using var f = Fixture(client);
+
+        f.Add<PlayFabManager>("PlayFab");
+        f.Frames(1);
+        f.Settle();
+
+        Assert.Equal(["Login successful{!"], f.Log.Infos);
+        Assert.Equal(["Failed to send data: InvalidParams: Invalid input parameters"], f.Log.Errors);
     }
 }

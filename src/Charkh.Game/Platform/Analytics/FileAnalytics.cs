@@ -56,15 +56,20 @@ public sealed class FileAnalytics(string dataDirectory, bool enabled, TimeProvid
             return DependencyStatus.UnavailableDisabled;
         }
 
-        try
+        // The probe opens the file the events go to: under the same lock, so an event written from
+        // the main thread meanwhile never meets the file held open here.
+        lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(EventsPath)!);
-            using var probe = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return DependencyStatus.Available;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return DependencyStatus.UnavailableFolderNotWritable;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(EventsPath)!);
+                using var probe = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                return DependencyStatus.Available;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return DependencyStatus.UnavailableFolderNotWritable;
+            }
         }
     }
 }
