@@ -44,6 +44,9 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _mouseDown;
     private Microsoft.Xna.Framework.Point _lastMouse;
     private volatile bool _quitRequested;
+    private readonly System.Diagnostics.Stopwatch _realClock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastRealTime = -1;
+    private bool _touchSeenThisFrame;
     private bool _quitSent;
     private bool _paused;
     private bool _resizing;
@@ -157,13 +160,41 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         var viewport = Viewport();
         _world.Screen.Resize(viewport.Width, viewport.Height);
+        if (SynchronizationContext.Current != _world.MainThread)
+        {
+            // Continuations of awaits in game code come back here, to the thread that runs the frames.
+            SynchronizationContext.SetSynchronizationContext(_world.MainThread);
+        }
+
         ReadKeyboard(_world.Input);
-        ReadMouse(_world.Input, viewport);
         ReadTouches(_world.Input, viewport);
-        var frameTime = gameTime.ElapsedGameTime.TotalSeconds;
+
+        // The system also turns a touch into mouse events; while a finger is down the mouse is that
+        // finger's echo, and reading it too would press every control twice.
+        if (_touchFingers.Count == 0 && !_touchSeenThisFrame)
+        {
+            ReadMouse(_world.Input, viewport);
+        }
+
+        // Real time from a stopwatch: the fixed step's elapsed time is a constant 1/60 s and would lose
+        // the time of a stall or a minimised window, which the heart clock counts.
+        var realNow = _realClock.Elapsed.TotalSeconds;
+        var frameTime = _lastRealTime < 0 ? gameTime.ElapsedGameTime.TotalSeconds : realNow - _lastRealTime;
+        _lastRealTime = realNow;
         var now = _gameClock + frameTime;
         _scripted?.BeforeStep(now);
-        _world.Step(frameTime);
+        try
+        {
+            _world.Step(frameTime);
+        }
+        catch (Exception ex)
+        {
+            // Behaviours' own failures are caught inside the frame; what reaches here (a scene that
+            // fails to load) is logged and the game goes on with the next frame.
+            _log.Error($"The frame failed: {ex}");
+            _scripted?.Error($"The frame at {now:0.######} s failed: {ex.Message}");
+        }
+
         _gameClock = now;
         _scripted?.AfterStep(now);
         if (_scripted?.QuitRequested == true || (_options.Until is { } until && now >= until - 1e-9))
@@ -342,6 +373,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        _touchSeenThisFrame = touches.Count > 0;
         foreach (var touch in touches)
         {
             if (!_touchFingers.TryGetValue(touch.Id, out var finger))

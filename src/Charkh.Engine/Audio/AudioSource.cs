@@ -46,16 +46,24 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_voice is not null)
-            {
-                _voice.Volume = _volume;
-            }
+            ApplyVolume();
         }
     }
 
     public bool PlayOnAwake { get; set; }
 
-    public bool Mute { get; set; }
+    /// <summary>Silences the source without stopping it; unmuted, it goes on at its volume.</summary>
+    public bool Mute
+    {
+        get => _mute;
+        set
+        {
+            _mute = value;
+            ApplyVolume();
+        }
+    }
+
+    private bool _mute;
 
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
@@ -68,7 +76,7 @@ public sealed class AudioSource : Component
 
         _voice ??= World.Services.Audio.CreateVoice(_clip);
         _voice.Loop = _loop;
-        _voice.Volume = Mute ? 0f : _volume;
+        ApplyVolume();
         _voice.Play();
     }
 
@@ -87,7 +95,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
-    internal override void OnAttached() => World.Audio.Register(this);
+    internal override void OnAttached() => World.Audio.Register(this, World.IsBuilding);
 
     internal override void OnDetached()
     {
@@ -97,13 +105,21 @@ public sealed class AudioSource : Component
 
     internal void ApplyPlayOnAwake()
     {
-        if (PlayOnAwake)
+        if (PlayOnAwake && !IsPlaying)
         {
             Play();
         }
     }
 
     private protected override void ResetAfterClone() => _voice = null;
+
+    private void ApplyVolume()
+    {
+        if (_voice is not null)
+        {
+            _voice.Volume = _mute ? 0f : _volume;
+        }
+    }
 
     private void StopAndRelease()
     {

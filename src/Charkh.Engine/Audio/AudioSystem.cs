@@ -8,6 +8,7 @@ public sealed class AudioSystem
     private readonly EngineServices _services;
     private readonly List<AudioSource> _sources = [];
     private readonly List<IAudioVoice> _oneShots = [];
+    private readonly List<AudioSource> _newSources = [];
 
     internal AudioSystem(EngineServices services) => _services = services;
 
@@ -20,7 +21,22 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
-    internal void Register(AudioSource source) => _sources.Add(source);
+    internal void Register(AudioSource source, bool duringBuild)
+    {
+        _sources.Add(source);
+        if (duringBuild)
+        {
+            _newSources.Add(source);
+        }
+    }
+
+    /// <summary>The sources registered since the last call, for a finished build to start.</summary>
+    internal AudioSource[] TakeNewSources()
+    {
+        var taken = _newSources.ToArray();
+        _newSources.Clear();
+        return taken;
+    }
 
     internal void Unregister(AudioSource source) => _sources.Remove(source);
 

@@ -59,7 +59,17 @@ public static class HeadlessRunner
         var world = createWorld(environment);
         RequireInjected(world, environment);
         var player = new ScriptPlayer(world, script, trace, gameAssemblies) { Clock = environment.Clock, Network = environment.Network };
-        new RunState(world, environment, player).Execute();
+        // Awaits in game code continue on this thread, at the start of the next frame, as in the window.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        try
+        {
+            new RunState(world, environment, player).Execute();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
         return trace.ErrorCount == 0 ? 0 : 1;
     }
 

@@ -178,16 +178,18 @@ public abstract class Behaviour : Component
 
     private IEnumerator DelayedCall(Action call, float delay, float period)
     {
-        yield return new WaitForSeconds(delay);
+        // Due moments are counted from the start, not from when the last call ran.
+        var wait = new WaitForGameTime(World.Time.GameTime + delay);
+        yield return wait;
         call();
         if (period <= 0f)
         {
             yield break;
         }
 
-        var wait = new WaitForSeconds(period);
         while (true)
         {
+            wait.Until += period;
             yield return wait;
             call();
         }

@@ -21,6 +21,12 @@ public abstract class Component : EngineObject
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    public T? GetComponentInParent<T>()
+        where T : class => GameObject.GetComponentInParent<T>();
+
+    public List<T> GetComponents<T>()
+        where T : class => GameObject.GetComponents<T>();
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     /// <summary>Called by the world when the component is attached, before Awake. Engine components

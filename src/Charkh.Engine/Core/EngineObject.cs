@@ -37,7 +37,9 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? left, EngineObject? right) => !(left == right);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && !IsAlive(this);
+    /// <summary>Identity, as collections need it: two destroyed objects are both "null" to
+    /// <c>==</c>, but a list still finds and removes the one it holds.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && !IsAlive(this));
 
     public override int GetHashCode() => InstanceId;
 }

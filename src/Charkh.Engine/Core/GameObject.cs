@@ -96,6 +96,37 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every live component of this type on this object, in the order they were added.</summary>
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                result.Add(match);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The first live component of this type on this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var node = Transform; node is not null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     public bool TryGetComponent<T>(out T component)
         where T : class
     {

@@ -58,6 +58,11 @@ public sealed class GameWorld : IDisposable
         Scenes = new SceneManager(this);
         MainThread = new MainThreadContext();
         _onPostedFailure = ex => Services.Log.Error($"A posted callback failed: {ex}");
+        if (services.Web is HttpWebClient web)
+        {
+            web.Pending ??= MainThread;
+        }
+
         UI = new UI.UiSystem(this);
         AddInputProcessor(UI);
     }
@@ -106,6 +111,9 @@ public sealed class GameWorld : IDisposable
             return null;
         }
     }
+
+    /// <summary>True while a scene or a copy is being built (Awake waits for its end).</summary>
+    internal bool IsBuilding => _batchDepth > 0;
 
     public void AddInputProcessor(IInputProcessor processor) => _inputProcessors.Add(processor);
 
@@ -282,6 +290,22 @@ public sealed class GameWorld : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)
     {
+        IsStepping = true;
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            IsStepping = false;
+        }
+    }
+
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public bool IsStepping { get; private set; }
+
+    private void RunFrame(double realDelta)
+    {
         Time.BeginFrame(realDelta);
 
         Input.Latch();
@@ -378,6 +402,17 @@ public sealed class GameWorld : IDisposable
         {
             build();
         }
+        catch
+        {
+            if (_batchDepth == 1)
+            {
+                // What the failed build made never wakes; the builder removes its objects.
+                _awakeBatch.Clear();
+                Audio.TakeNewSources();
+            }
+
+            throw;
+        }
         finally
         {
             _batchDepth--;
@@ -392,9 +427,10 @@ public sealed class GameWorld : IDisposable
                 Activate(behaviour);
             }
 
-            foreach (var source in Audio.Sources)
+            // Only the sources this build made start by themselves; others keep whatever they do.
+            foreach (var source in Audio.TakeNewSources())
             {
-                if (!source.IsDestroyed && source.GameObject.ActiveInHierarchy && source.PlayOnAwake && !source.IsPlaying)
+                if (!source.IsDestroyed && source.GameObject.ActiveInHierarchy)
                 {
                     source.ApplyPlayOnAwake();
                 }
@@ -438,7 +474,19 @@ public sealed class GameWorld : IDisposable
 
         foreach (var component in gameObject.Components)
         {
-            if (component is Behaviour behaviour)
+            if (component is AudioSource source)
+            {
+                // A source plays on activation when it is set to play on awake, and falls silent with its object.
+                if (active)
+                {
+                    source.ApplyPlayOnAwake();
+                }
+                else
+                {
+                    source.Stop();
+                }
+            }
+            else if (component is Behaviour behaviour)
             {
                 if (active)
                 {
@@ -758,14 +806,21 @@ public sealed class GameWorld : IDisposable
         list.Insert(index, behaviour);
     }
 
+    /// <summary>The component's place among the object's live components, as the copy has only those.</summary>
     private static int IndexOfComponent(Component component)
     {
         var components = component.GameObject.Components;
+        var live = 0;
         for (var i = 0; i < components.Count; i++)
         {
             if (ReferenceEquals(components[i], component))
             {
-                return i;
+                return live;
+            }
+
+            if (!components[i].IsDestroyed)
+            {
+                live++;
             }
         }
 

@@ -52,6 +52,16 @@ public sealed class MainThreadContext : SynchronizationContext
             TaskScheduler.Default);
     }
 
+    /// <summary>Counts work started off the main thread that a headless frame should wait for; pair
+    /// with <see cref="EndOperation"/> once its result is where the main thread will find it.</summary>
+    public void BeginOperation() => Interlocked.Increment(ref _pending);
+
+    public void EndOperation()
+    {
+        Interlocked.Decrement(ref _pending);
+        _completed.Release();
+    }
+
     /// <summary>Blocks until no tracked operation is pending or the timeout passes; false on timeout.</summary>
     public bool WaitForPending(TimeSpan timeout)
     {

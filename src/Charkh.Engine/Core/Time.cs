@@ -51,7 +51,7 @@ public sealed class Time
         var real = (float)Math.Max(0.0, realDelta);
         UnscaledDeltaTime = real;
         UnscaledTime += real;
-        var scaled = MathF.Min(real, MaximumDeltaTime) * _timeScale;
+        var scaled = MathF.Min(real * _timeScale, MaximumDeltaTime);
         _frameDeltaTime = scaled;
         DeltaTime = scaled;
         GameTime += scaled;

@@ -53,6 +53,9 @@ public sealed class Routine
                 case WaitForSeconds seconds:
                     Wait = WaitState.Game(time.GameTime + seconds.Seconds);
                     return;
+                case WaitForGameTime moment:
+                    Wait = WaitState.Game(moment.Until);
+                    return;
                 case WaitForSecondsRealtime real:
                     Wait = WaitState.Real(time.UnscaledTime + real.Seconds);
                     return;

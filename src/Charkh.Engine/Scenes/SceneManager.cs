@@ -41,6 +41,11 @@ public sealed class SceneManager
     /// <summary>Loads at once; the host uses this for the first scene, tests for set-ups.</summary>
     public void LoadSceneNow(string name)
     {
+        if (_world.IsStepping && !_loadingPending)
+        {
+            throw new InvalidOperationException($"A scene cannot be swapped in the middle of a frame; LoadScene(\"{name}\") loads it at the frame's end.");
+        }
+
         _pending = null;
         if (Source is null || !Source.Exists(name))
         {
@@ -54,11 +59,23 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(name);
     }
 
+    private bool _loadingPending;
+
     internal void RunPendingLoad()
     {
-        if (_pending is { } name)
+        if (_pending is not { } name)
+        {
+            return;
+        }
+
+        _loadingPending = true;
+        try
         {
             LoadSceneNow(name);
+        }
+        finally
+        {
+            _loadingPending = false;
         }
     }
 }

@@ -10,6 +10,9 @@ public sealed class HttpWebClient(HttpClient? client = null, TimeSpan? timeout =
     private readonly HttpClient _client = client ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
     private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(10);
 
+    /// <summary>Where requests in flight are counted, so a headless run can wait for their replies.</summary>
+    public Core.MainThreadContext? Pending { get; set; }
+
     public WebRequest Get(string url)
     {
         var request = new WebRequest(url);
@@ -19,8 +22,22 @@ public sealed class HttpWebClient(HttpClient? client = null, TimeSpan? timeout =
             return request;
         }
 
-        _ = RunAsync(request, uri);
+        var pending = Pending;
+        pending?.BeginOperation();
+        _ = RunAndCount(request, uri, pending);
         return request;
+    }
+
+    private async Task RunAndCount(WebRequest request, Uri uri, Core.MainThreadContext? pending)
+    {
+        try
+        {
+            await RunAsync(request, uri).ConfigureAwait(false);
+        }
+        finally
+        {
+            pending?.EndOperation();
+        }
     }
 
     private async Task RunAsync(WebRequest request, Uri uri)
@@ -50,6 +67,12 @@ public sealed class HttpWebClient(HttpClient? client = null, TimeSpan? timeout =
         }
         catch (InvalidDataException ex)
         {
+            request.Complete(WebResult.ConnectionError, 0, "", ex.Message);
+        }
+        catch (Exception ex)
+        {
+            // A reply cut off mid-body, a protocol violation: whatever it is, the request ends, so no
+            // routine waits on it for ever.
             request.Complete(WebResult.ConnectionError, 0, "", ex.Message);
         }
     }

@@ -40,8 +40,14 @@ internal sealed class EngineFixture : IDisposable
 /// <summary>An engine fixture whose asset library holds the given sprites and clips.</summary>
 internal sealed class EngineFixtureWithAssets : IDisposable
 {
-    public EngineFixtureWithAssets(Assets.IAssetLibrary assets) =>
-        World = new GameWorld(new EngineServices { Log = new RecordingLog(), Prefs = new InMemoryPreferenceStore(), Assets = assets });
+    public EngineFixtureWithAssets(Assets.IAssetLibrary assets, Audio.IAudioBackend? audio = null) =>
+        World = new GameWorld(new EngineServices
+        {
+            Log = new RecordingLog(),
+            Prefs = new InMemoryPreferenceStore(),
+            Assets = assets,
+            Audio = audio ?? new Audio.SilentAudioBackend(),
+        });
 
     public GameWorld World { get; }
 

@@ -262,6 +262,29 @@ public sealed class ServicesTests
         Assert.Equal(WebResult.ConnectionError, refused.Result);
     }
 
+    [Fact]
+    public async Task A_reply_cut_off_mid_body_ends_the_request_as_a_connection_error()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            await using var stream = client.GetStream();
+            var buffer = new byte[4096];
+            _ = await stream.ReadAsync(buffer);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n[{\"money\""));
+        });
+
+        var request = new HttpWebClient(timeout: TimeSpan.FromSeconds(5)).Get($"http://127.0.0.1:{port}/players");
+        await serve;
+        await WaitFor(request);
+
+        Assert.Equal(WebResult.ConnectionError, request.Result);
+        Assert.NotEmpty(request.Error);
+    }
+
     private static async Task WaitFor(Charkh.Engine.Services.WebRequest request)
     {
         for (var i = 0; i < 500 && !request.IsDone; i++)
