@@ -66,7 +66,8 @@ canvas_children = [
              {"type": "Label", "fields": {"Text": no_hearts, "FontSize": 40, "Color": TEXT_DARK, "Weight": "Medium",
                                           "Alignment": "Center", "Wrap": True}}]},
      ]}]},
-    {"name": "VideoSurface", "active": False, "components": [stretch(), image(color="#000000", raycast=True)]},
+    {"name": "VideoSurface", "active": False, "components": [stretch(),
+        {"type": "Image", "fields": {"Color": "#000000", "RaycastTarget": True, "Video": {"ref": "VideoPlayer"}}}]},
 ]
 
 scene = {"objects": [

@@ -137,8 +137,8 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         _resources = new DrawResources(GraphicsDevice, svg, text, _startup.Files);
         _resources.Svg.Adopt(prepared.Art);
         _worldDrawer = new WorldDrawer(_resources);
-        _uiDrawer = new UiDrawer(_resources);
         _filmDrawer = new FilmDrawer(_resources, new FilmLibrary(_composition.ContentDirectory, _log));
+        _uiDrawer = new UiDrawer(_resources, _filmDrawer);
         _world.Screen.Resize(Viewport().Width, Viewport().Height);
         _worldDrawer.Prepare(_world, Viewport());
         _sceneReady = true;
@@ -214,11 +214,11 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         {
             var viewport = Viewport();
             device.Viewport = new Viewport(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-            if (!_filmDrawer!.Draw(_world, viewport))
-            {
-                _worldDrawer!.Draw(_world, viewport);
-                _uiDrawer!.Draw(_world, viewport);
-            }
+            _worldDrawer!.Draw(_world, viewport);
+            _uiDrawer!.Draw(_world, viewport);
+
+            // A film no image shows (a scene without a film surface) fills the screen.
+            _filmDrawer!.DrawUnshown(_world, viewport, _uiDrawer.ShownVideos);
 
             device.Viewport = full;
             _resources.Svg.NextFrame();

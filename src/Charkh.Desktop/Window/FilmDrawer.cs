@@ -8,7 +8,8 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Charkh.Desktop.Window;
 
 /// <summary>
-/// Draws the film of the first playing video player over the whole viewport: the shot's background,
+/// Draws a film frame into a rectangle of the screen (an image the film is shown on, or the whole
+/// viewport for a film that has no surface): the shot's background,
 /// its layers through the film camera (<c>screen = (canvas − (centre + pan)) × zoom + centre</c>, then
 /// fitted to the viewport), the caption on a dark plate, then black at the fade alpha.
 /// </summary>
@@ -16,24 +17,30 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
 {
     private const float CaptionWidthShare = 0.8f;
 
-    public bool Draw(GameWorld world, ViewportRect viewport)
+    /// <summary>The first playing film that no image showed this frame, over the whole viewport.</summary>
+    public bool DrawUnshown(GameWorld world, ViewportRect viewport, IReadOnlyCollection<Engine.Video.VideoPlayer> shown)
     {
-        Film? film = null;
-        double time = 0;
         foreach (var video in world.Videos)
         {
-            if (video.IsPlaying && video.Clip is { } clip && films.Get(clip) is { } found)
+            if (video.IsPlaying && !shown.Contains(video) && DrawVideo(video, viewport))
             {
-                film = found;
-                time = video.Time;
-                break;
+                return true;
             }
         }
 
-        if (film is null)
+        return false;
+    }
+
+    /// <summary>Draws the player's current frame filling the device's viewport, which the caller has
+    /// set to <paramref name="viewport"/>'s rectangle.</summary>
+    public bool DrawVideo(Engine.Video.VideoPlayer video, ViewportRect viewport)
+    {
+        if (!video.IsPlaying || video.Clip is not { } clip || films.Get(clip) is not { } film)
         {
             return false;
         }
+
+        var time = video.Time;
 
         var frame = FilmEvaluator.Evaluate(film, time);
         var scaleX = viewport.Width / (float)film.Width;

@@ -9,12 +9,17 @@ namespace Charkh.Desktop.Window;
 /// <summary>Draws the user interface's draw list over the world: images (SVG at their drawn size),
 /// flat colour rectangles, and labels from the label texture cache, so a label that has not changed
 /// costs a lookup. Canvas rectangles (1920×1080, origin bottom left) are scaled to the viewport.</summary>
-internal sealed class UiDrawer(DrawResources resources)
+internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
 {
     private readonly List<UiDrawCommand> _commands = new(128);
+    private readonly HashSet<Engine.Video.VideoPlayer> _shownVideos = [];
+
+    /// <summary>The films an image showed in the last draw; the others are drawn full-screen.</summary>
+    public IReadOnlyCollection<Engine.Video.VideoPlayer> ShownVideos => _shownVideos;
 
     public void Draw(GameWorld world, ViewportRect viewport)
     {
+        _shownVideos.Clear();
         _commands.Clear();
         world.UI.CollectDrawList(_commands);
         if (_commands.Count == 0)
@@ -36,6 +41,14 @@ internal sealed class UiDrawer(DrawResources resources)
             {
                 DrawLabel(command, x, y, width, height, scale);
             }
+            else if (command.Video is { } video)
+            {
+                // The film is drawn in its own pass clipped to the image; what follows in the list
+                // (a skip hint, a button) is drawn over it.
+                batch.End();
+                DrawFilmInto(video, viewport, x, y, width, height);
+                batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            }
             else if (command.Sprite is { } sprite)
             {
                 if (resources.Files.Find(sprite) is { } path && resources.Svg.Get(path, width) is { } texture)
@@ -50,6 +63,29 @@ internal sealed class UiDrawer(DrawResources resources)
         }
 
         batch.End();
+    }
+
+    private void DrawFilmInto(Engine.Video.VideoPlayer video, ViewportRect viewport, float x, float y, float width, float height)
+    {
+        var device = resources.Batch.GraphicsDevice;
+        var saved = device.Viewport;
+        var left = Math.Max(0, (int)MathF.Round(x));
+        var top = Math.Max(0, (int)MathF.Round(y));
+        var right = Math.Min(viewport.Width, (int)MathF.Round(x + width));
+        var bottom = Math.Min(viewport.Height, (int)MathF.Round(y + height));
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        var area = new ViewportRect(saved.X + left, saved.Y + top, right - left, bottom - top);
+        device.Viewport = new Viewport(area.X, area.Y, area.Width, area.Height);
+        if (films.DrawVideo(video, area))
+        {
+            _shownVideos.Add(video);
+        }
+
+        device.Viewport = saved;
     }
 
     private void DrawLabel(UiDrawCommand command, float x, float y, float width, float height, float scale)

@@ -27,6 +27,10 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>The film shown on this image while its player plays (the surface of the opening
+    /// film); in between the image shows its sprite or colour.</summary>
+    public Video.VideoPlayer? Video { get; set; }
+
     /// <summary>Draws the sprite at its own aspect, as large as fits and centred, instead of stretched.</summary>
     public bool PreserveAspect { get; set; }
 

@@ -607,7 +607,11 @@ public sealed class UiSystem : IInputProcessor
             {
                 case Image image when image.IsVisible:
                     var imageColor = image.DrawColor;
-                    if (imageColor.A > 0f)
+                    if (image.Video is { IsPlaying: true } video)
+                    {
+                        into.Add(new UiDrawCommand(UiDrawKind.Image, rect, imageColor, Video: video));
+                    }
+                    else if (imageColor.A > 0f)
                     {
                         into.Add(new UiDrawCommand(UiDrawKind.Image, image.DrawRect(rect), imageColor, image.Sprite));
                     }

@@ -37,6 +37,25 @@ public sealed class DrawListTests
         Assert.Equal(lower, ui.UI.HitTest(new(50f, 50f)));
     }
 
+    private sealed record Film(string Name, double Duration) : Assets.IVideoClip;
+
+    [Fact]
+    public void An_image_shows_its_film_while_the_film_plays_and_its_colour_otherwise()
+    {
+        using var ui = new UiFixture();
+        var surface = ui.Element("VideoSurface", 0f, 0f, 1920f, 1080f).GetComponent<Image>()!;
+        surface.Color = Color.Black;
+        var player = ui.World.CreateObject("Player").AddComponent<Engine.Video.VideoPlayer>();
+        player.Clip = new Film("opening", 30);
+        surface.Video = player;
+
+        Assert.Null(Assert.Single(ui.Draw()).Video);
+        player.Play();
+        Assert.Same(player, Assert.Single(ui.Draw()).Video);
+        player.Stop();
+        Assert.Null(Assert.Single(ui.Draw()).Video);
+    }
+
     [Fact]
     public void Inactive_objects_disabled_graphics_and_empty_labels_are_not_drawn()
     {
