@@ -9,6 +9,9 @@ public sealed class SpriteFileIndex
     private readonly string _contentRoot;
     private readonly Dictionary<string, string> _byName = new(StringComparer.Ordinal);
 
+    // Each sprite's file, found once: the draw path asks every frame and must not touch the disk.
+    private readonly Dictionary<Sprite, string?> _bySprite = new(ReferenceEqualityComparer.Instance);
+
     public SpriteFileIndex(string contentRoot)
     {
         _contentRoot = contentRoot;
@@ -30,6 +33,20 @@ public sealed class SpriteFileIndex
     public string? Find(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        lock (_bySprite)
+        {
+            if (!_bySprite.TryGetValue(sprite, out var path))
+            {
+                path = Locate(sprite);
+                _bySprite[sprite] = path;
+            }
+
+            return path;
+        }
+    }
+
+    private string? Locate(Sprite sprite)
+    {
         if (!string.IsNullOrEmpty(sprite.SourcePath))
         {
             var path = Path.IsPathRooted(sprite.SourcePath) ? sprite.SourcePath : Path.Combine(_contentRoot, sprite.SourcePath);
