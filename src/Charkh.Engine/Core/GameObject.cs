@@ -44,6 +44,10 @@ public sealed class GameObject : EngineObject
     /// <summary>True once <see cref="GameWorld.DontDestroyOnLoad"/> marked the object (or its root).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>Marks the inactive root under which templates wait to be copied: the searches of the
+    /// world never return a template, even when asked for inactive objects.</summary>
+    internal bool HoldsTemplates { get; set; }
+
     /// <summary>The scene load generation this object was created in; used to destroy a scene's objects.</summary>
     internal int SceneGeneration { get; set; }
 

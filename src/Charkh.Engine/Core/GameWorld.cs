@@ -236,13 +236,14 @@ public sealed class GameWorld : IDisposable
         }
     }
 
-    /// <summary>The first live component of this type, in creation order.</summary>
+    /// <summary>The first live component of this type in the scene tree (roots in order, each object
+    /// before its children), on an active object unless <paramref name="includeInactive"/>.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
         foreach (var root in _roots)
         {
-            if (root.GetComponentInChildren<T>(includeInactive) is { } found && found is EngineObject { IsDestroyed: false })
+            if (!root.HoldsTemplates && root.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -251,18 +252,16 @@ public sealed class GameWorld : IDisposable
         return null;
     }
 
+    /// <summary>As <see cref="FindObjectOfType{T}"/>, for a type known at run time.</summary>
     public Component? FindObjectOfType(Type type, bool includeInactive = false)
     {
-        foreach (var behaviour in _behaviours)
-        {
-            if (type.IsInstanceOfType(behaviour) && !behaviour.IsDestroyed && (includeInactive || behaviour.GameObject.ActiveInHierarchy))
-            {
-                return behaviour;
-            }
-        }
-
         foreach (var root in _roots)
         {
+            if (root.HoldsTemplates)
+            {
+                continue;
+            }
+
             foreach (var component in root.GetComponentsInChildren<Component>(includeInactive))
             {
                 if (type.IsInstanceOfType(component))
@@ -281,7 +280,10 @@ public sealed class GameWorld : IDisposable
         var result = new List<T>();
         foreach (var root in _roots)
         {
-            result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+            if (!root.HoldsTemplates)
+            {
+                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+            }
         }
 
         return result;

@@ -142,6 +142,7 @@ public sealed class JsonSceneSource : ISceneSource
             if (cache.Holder is null || cache.Holder.IsDestroyed)
             {
                 cache.Holder = world.CreateObject(TemplateHolderName);
+                cache.Holder.HoldsTemplates = true;
                 cache.Holder.SetActive(false);
                 world.DontDestroyOnLoad(cache.Holder);
                 cache.Built.Clear();

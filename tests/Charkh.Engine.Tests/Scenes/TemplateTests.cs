@@ -32,6 +32,17 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void Searches_of_the_world_never_return_a_template_even_among_inactive_objects()
+    {
+        var world = SceneTestWorld.Load(Spawner, ("scenes/templates/Car.json", Car));
+
+        Assert.Null(world.FindObjectOfType<Clicker>(includeInactive: true));
+        var clicker = typeof(Clicker);
+        Assert.Null(world.FindObjectOfType(clicker, includeInactive: true));
+        Assert.Single(world.FindObjectsOfType<Holder>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_copy_gets_the_fields_and_its_own_internal_references_and_bindings()
     {
         var world = SceneTestWorld.Load(Spawner, ("scenes/templates/Car.json", Car));
