@@ -8,7 +8,8 @@ public static class KeyMap
 {
     private static readonly Dictionary<XnaKeys, Key> Map = Build();
 
-    public static IReadOnlyCollection<XnaKeys> MappedKeys => Map.Keys;
+    // The concrete key collection, so the per-frame loop over it allocates no enumerator.
+    public static Dictionary<XnaKeys, Key>.KeyCollection MappedKeys => Map.Keys;
 
     public static bool TryMap(XnaKeys key, out Key mapped) => Map.TryGetValue(key, out mapped);
 

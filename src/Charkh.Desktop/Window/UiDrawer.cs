@@ -12,7 +12,9 @@ namespace Charkh.Desktop.Window;
 internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
 {
     private readonly List<UiDrawCommand> _commands = new(128);
+    private static readonly LabelStyle DefaultLabelStyle = new();
     private readonly HashSet<Engine.Video.VideoPlayer> _shownVideos = [];
+    private readonly Dictionary<(LabelStyle Style, float Scale, float Width, float TextScale), Rendering.TextStyle> _textStyles = [];
 
     /// <summary>The films an image showed in the last draw; the others are drawn full-screen.</summary>
     public IReadOnlyCollection<Engine.Video.VideoPlayer> ShownVideos => _shownVideos;
@@ -95,7 +97,20 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
             return;
         }
 
-        var style = LabelStyles.ToTextStyle(command.Style ?? new LabelStyle(), scale, command.Rect.Width, command.TextScale);
+        var labelStyle = command.Style ?? DefaultLabelStyle;
+        var key = (labelStyle, scale, command.Rect.Width, command.TextScale);
+        if (!_textStyles.TryGetValue(key, out var style))
+        {
+            // Made once per style and size: an unchanged label costs a lookup, no allocation.
+            if (_textStyles.Count > 512)
+            {
+                _textStyles.Clear();
+            }
+
+            style = LabelStyles.ToTextStyle(labelStyle, scale, command.Rect.Width, command.TextScale);
+            _textStyles[key] = style;
+        }
+
         var texture = resources.Labels.Get(command.Text, style);
         var left = style.MaxWidth > 0f ? x : style.Alignment switch
         {
