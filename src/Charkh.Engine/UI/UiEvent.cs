@@ -3,7 +3,7 @@ using Charkh.Engine.Core;
 namespace Charkh.Engine.UI;
 
 /// <summary>A user-interface event: listeners added by code, and calls bound in the scene file.</summary>
-public class UiEvent : IRemappable
+public sealed class UiEvent : IRemappable
 {
     private readonly List<Action> _listeners = [];
     private readonly List<PersistentCall> _persistent = [];

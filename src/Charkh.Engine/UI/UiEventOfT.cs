@@ -4,7 +4,7 @@ namespace Charkh.Engine.UI;
 
 /// <summary>A user-interface event that carries a value (a toggle's state, a slider's value, a
 /// dropdown's index). Scene bindings without a fixed argument receive the value.</summary>
-public class UiEvent<T> : IRemappable
+public sealed class UiEvent<T> : IRemappable
 {
     private readonly List<Action<T>> _listeners = [];
     private readonly List<PersistentCall> _persistent = [];
