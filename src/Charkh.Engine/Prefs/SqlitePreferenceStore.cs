@@ -12,7 +12,7 @@ namespace Charkh.Engine.Prefs;
 /// damaged or is not a preference store is moved aside and the store starts empty; opening never
 /// throws, and a store whose file cannot be used at all keeps its values in memory only.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
     // Marks a file as ours, so a SQLite file of another program is never taken for an empty store.
     private const long StoreApplicationId = 0x43684B50;
@@ -22,9 +22,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     // Boxed once so a flush does not box the kind of every row it writes.
     private static readonly object[] _boxedKinds = [0, 1, 2, 3];
-
-    private readonly Lock _gate = new();
-    private readonly PreferenceValues _values = new();
 
     // Keys written or deleted since the last flush; the flush writes each one's current state.
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -66,7 +63,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         get
         {
-            lock (_gate)
+            lock (Gate)
             {
                 return _connection is not null;
             }
@@ -84,104 +81,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return store;
     }
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.Contains(key);
-        }
-    }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.GetInt(key, defaultValue);
-        }
-    }
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.GetFloat(key, defaultValue);
-        }
-    }
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.GetString(key, defaultValue);
-        }
-    }
-
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
-
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.FromString(value));
-    }
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_values.Remove(key))
-            {
-                _dirty.Add(key);
-            }
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _values.Clear();
-            _dirty.Clear();
-            _deleteAllPending = true;
-        }
-    }
-
-    /// <summary>Writes every change since the last flush in one transaction. A failure is logged and
-    /// the changes stay pending for the next flush; the game goes on.</summary>
-    public void Save()
-    {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            Flush();
-        }
-    }
-
-    public IReadOnlyDictionary<string, object> Snapshot()
-    {
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _values.Snapshot();
-        }
-    }
-
     /// <summary>Flushes what is pending, as the platform does when the game quits, and closes the file.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (Gate)
         {
             if (_disposed)
             {
@@ -194,18 +97,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void Set(string key, PreferenceValue value)
+    private protected override void ThrowIfUnusable() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private protected override void OnChanged(string key) => _dirty.Add(key);
+
+    private protected override void OnDeletedAll()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _values.Set(key, value);
-            _dirty.Add(key);
-        }
+        _dirty.Clear();
+        _deleteAllPending = true;
     }
 
-    private void Flush()
+    /// <summary>Writes every change since the last flush in one transaction. A failure is logged and
+    /// the changes stay pending for the next flush; the game goes on.</summary>
+    private protected override void Flush()
     {
         if (_connection is null || (!_deleteAllPending && _dirty.Count == 0))
         {
@@ -222,7 +126,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             foreach (var key in _dirty)
             {
-                if (_values.TryGet(key, out var value))
+                if (Values.TryGet(key, out var value))
                 {
                     _upsertKey!.Value = key;
                     _upsertKind!.Value = _boxedKinds[(int)value.Kind];
@@ -282,7 +186,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (outcome == OpenOutcome.NotAStore)
         {
             CloseConnection();
-            _values.Clear();
+            Values.Clear();
             string aside;
             try
             {
@@ -302,7 +206,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (outcome != OpenOutcome.Opened)
         {
             CloseConnection();
-            _values.Clear();
+            Values.Clear();
             LogMemoryOnly(reason);
         }
     }
@@ -476,7 +380,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 continue;
             }
 
-            _values.Set(reader.GetString(0), value);
+            Values.Set(reader.GetString(0), value);
         }
 
         if (skipped > 0)
