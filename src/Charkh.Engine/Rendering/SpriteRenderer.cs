@@ -17,13 +17,15 @@ public sealed class SpriteRenderer : Component
         get => Sprite?.Name ?? _spriteName;
         set
         {
-            if (Sprite?.Name == value)
+            // The same name again costs nothing, also one that was not found (an animator sets its
+            // frame every frame).
+            if (Sprite?.Name == value || (Sprite is null && _spriteName == value))
             {
                 return;
             }
 
             _spriteName = value;
-            Sprite = World.Services.Assets.GetSprite(value);
+            Sprite = SpriteLookup.Find(this, value);
         }
     }
 
