@@ -1,17 +1,6 @@
-"""Writes the first layouts of the three play scenes (content/scenes/Places.json, Riding.json,
-MotorStore.json): camera, backdrop, the scene's title and a way back to the menu. Each scene's
-controller and its objects are added to these files as the scene is built out."""
-import json, pathlib
-
-H = 1080
-TEXT_LIGHT, INK = "#FFF6E5", "#3B2418"
-
-def rect(cx, cy, w, h):
-    return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0], "AnchorMax": [0, 0],
-            "AnchoredPosition": [cx, H - cy], "SizeDelta": [w, h]}}
-
-def stretch():
-    return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]}}
+"""Writes content/scenes/MotorStore.json: the scene's camera, backdrop, title and a way back to the menu.
+The scene's controller and its objects are added here as the scene is built out."""
+from layout import *
 
 def scene(backdrop, title):
     return {"objects": [
@@ -33,11 +22,4 @@ def scene(backdrop, title):
         ]},
     ]}
 
-root = pathlib.Path(__file__).resolve().parents[2] / "content" / "scenes"
-for name, backdrop, title in [
-    ("Places", "film_shop_busy", "شهر"),
-    ("Riding", "film_title_bg", "خیابان"),
-    ("MotorStore", "film_backroom", "موتورفروشی «چرخ»"),
-]:
-    (root / f"{name}.json").write_text(json.dumps(scene(backdrop, title), ensure_ascii=False, indent=2) + "\n", encoding="utf-8")
-    print(root / f"{name}.json")
+write_scene("MotorStore", scene('film_backroom', 'موتورفروشی «چرخ»'), "motor_store.py")
