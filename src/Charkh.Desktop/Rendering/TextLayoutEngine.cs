@@ -15,6 +15,8 @@ namespace Charkh.Desktop.Rendering;
 internal sealed class TextLayoutEngine : IDisposable
 {
     private const byte RightToLeftParagraph = 1;
+    private const char PersianZero = '\u06F0';
+    private const char PersianDecimalSeparator = '\u066B';
 
     private static readonly Feature[] NoFeatures = [];
 
@@ -33,6 +35,7 @@ internal sealed class TextLayoutEngine : IDisposable
     private byte[] _levels = new byte[128];
     private byte[] _lineLevels = new byte[128];
     private LevelRun[] _levelRuns = new LevelRun[16];
+    private char[] _drawn = new char[128];
 
     public TextLayoutEngine()
     {
@@ -85,6 +88,9 @@ internal sealed class TextLayoutEngine : IDisposable
             }
         }
 
+        // The bidi levels come from the text as written; Persian digits are European numbers to the
+        // bidi algorithm just as ASCII ones are, so drawing other digit shapes keeps every level.
+        ReadOnlySpan<char> drawn = style.Digits == DigitShapes.Persian && text.Length > 0 ? DrawPersianNumbers(text) : text;
         var start = 0;
         while (true)
         {
@@ -94,7 +100,7 @@ internal sealed class TextLayoutEngine : IDisposable
                 end++;
             }
 
-            LayOutParagraph(text, start, end, face, scale, style.MaxWidth);
+            LayOutParagraph(drawn, start, end, face, scale, style.MaxWidth);
             if (end >= text.Length)
             {
                 break;
@@ -119,7 +125,60 @@ internal sealed class TextLayoutEngine : IDisposable
 
     private static bool IsBreakSpace(char c) => c is ' ' or '\t' or '\u3000';
 
-    private void LayOutParagraph(string text, int start, int end, FontFace face, float scale, float maxWidth)
+    private static bool IsPersianDigit(char c) => c is >= PersianZero and <= '\u06F9';
+
+    private static bool IsSign(char c) => c is '-' or '+' or '\u2212';
+
+    /// <summary>
+    /// The text as <see cref="DigitShapes.Persian"/> draws it, one character for each of the text's,
+    /// so clusters and line breaks still index the text. A digit keeps its ASCII shape when the nearest
+    /// letter before it in its paragraph is a left-to-right one (the digit belongs to Latin text, as
+    /// the bidi algorithm's own rule for European numbers has it). A sign right before a number takes
+    /// the number's level, so it is drawn in the number's left-to-right run, on its left; alone the
+    /// bidi algorithm leaves a leading sign as a neutral that the right-to-left paragraph puts on
+    /// the number's right ("20-").
+    /// </summary>
+    private ReadOnlySpan<char> DrawPersianNumbers(string text)
+    {
+        EnsureCapacity(ref _drawn, text.Length);
+        var drawn = _drawn.AsSpan(0, text.Length);
+        text.AsSpan().CopyTo(drawn);
+        var inLatin = false;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            var c = text[i];
+            if (IsParagraphBreak(c))
+            {
+                inLatin = false;
+            }
+            else if (char.IsLetter(c))
+            {
+                inLatin = (_levels[i] & 1) == 0;
+            }
+            else if (char.IsAsciiDigit(c) && !inLatin)
+            {
+                drawn[i] = (char)(PersianZero + (c - '0'));
+            }
+        }
+
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            var before = i > 0 ? drawn[i - 1] : '\0';
+            var after = i + 1 < drawn.Length ? drawn[i + 1] : '\0';
+            if (drawn[i] == '.' && IsPersianDigit(before) && IsPersianDigit(after))
+            {
+                drawn[i] = PersianDecimalSeparator;
+            }
+            else if (IsSign(drawn[i]) && IsPersianDigit(after) && !char.IsLetterOrDigit(before))
+            {
+                _levels[i] = _levels[i + 1];
+            }
+        }
+
+        return drawn;
+    }
+
+    private void LayOutParagraph(ReadOnlySpan<char> text, int start, int end, FontFace face, float scale, float maxWidth)
     {
         var glyphMark = GlyphCount;
         var runMark = RunCount;
@@ -184,7 +243,7 @@ internal sealed class TextLayoutEngine : IDisposable
         AddLine(text, lineStart, lineEnd, face, scale);
     }
 
-    private float AddLine(string text, int start, int end, FontFace face, float scale)
+    private float AddLine(ReadOnlySpan<char> text, int start, int end, FontFace face, float scale)
     {
         var runStart = RunCount;
         var x = 0f;
@@ -205,7 +264,7 @@ internal sealed class TextLayoutEngine : IDisposable
     /// algorithm) from the paragraph's resolved levels. ICU's own line object would do this, but
     /// icu.net's <c>BiDi.SetLine</c> crashes the process, so the reordering is done here.
     /// </summary>
-    private int BuildVisualRuns(string text, int start, int end)
+    private int BuildVisualRuns(ReadOnlySpan<char> text, int start, int end)
     {
         if (end <= start)
         {
@@ -273,12 +332,12 @@ internal sealed class TextLayoutEngine : IDisposable
         return count;
     }
 
-    private float ShapeRun(string text, int start, int length, bool rightToLeft, float x, FontFace face, float scale)
+    private float ShapeRun(ReadOnlySpan<char> text, int start, int length, bool rightToLeft, float x, FontFace face, float scale)
     {
         _buffer.ClearContents();
         // The whole text goes in with the run marked as the item, so HarfBuzz sees the neighbouring
         // letters as context and clusters come back as indices into the text.
-        _buffer.AddUtf16(text.AsSpan(), start, length);
+        _buffer.AddUtf16(text, start, length);
         _buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         _buffer.Language = _persian;
         _buffer.GuessSegmentProperties();

@@ -20,4 +20,6 @@ public sealed record TextStyle
 
     /// <summary>Multiplier on the font's natural line height.</summary>
     public float LineSpacing { get; init; } = 1f;
+
+    public DigitShapes Digits { get; init; } = DigitShapes.AsWritten;
 }

@@ -105,6 +105,7 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
             Alignment = TextAlignment.Centre,
             Weight = FontWeight.Medium,
             MaxWidth = MathF.Round(viewport.Width * CaptionWidthShare),
+            Digits = DigitShapes.Persian,
         };
         var texture = resources.Labels.Get(caption.Text, style);
         var centreY = caption.Position switch
