@@ -28,7 +28,7 @@ canvas_children = [
     pill("HeartPill", 1720, "icon_heart"),
     {"name": "HeartClock", "components": [rect(1690, 150, 200, 60),
         {"type": "ShowWhileLabelHasText", "fields": {"label": {"ref": "./Time"}, "targets": [{"ref": "./Icon"}]}}], "children": [
-        {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
+        {"name": "Icon", "components": [local(-46, 2, 48, 48), image("icon_clock")]},
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
     {"name": "NoHeartError", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True)],
