@@ -279,6 +279,20 @@ public sealed class StoryContentTests
         Assert.InRange(Captions.Value.Length, 5, 7);
     }
 
+    // The film's storyboard carries its own copy of the captions; the one the player sees must be
+    // the story's.
+    [Fact]
+    public void The_opening_film_shows_the_story_captions_in_order()
+    {
+        var film = Path.Combine(StoryFolder.Value, "..", "video", "opening.film.json");
+        using var document = JsonDocument.Parse(File.ReadAllText(film));
+        var shown = document.RootElement.GetProperty("shots").EnumerateArray()
+            .Select(shot => shot.GetProperty("caption").GetProperty("text").GetString())
+            .ToArray();
+
+        Assert.Equal(Captions.Value, shown);
+    }
+
     [Fact]
     public void Every_model_sells_for_more_than_it_costs()
     {
