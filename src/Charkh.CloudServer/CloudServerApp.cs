@@ -21,8 +21,7 @@ public static class CloudServerApp
         // Request-by-request framework lines would drown the server's own; warnings still show.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
-        var settings = builder.Configuration.Get<CloudServerOptions>() ?? new CloudServerOptions();
-        Check(settings);
+        var settings = ReadSettings(builder.Configuration);
 
         // Loopback unless the operator names other addresses with --urls: the server has no TLS of its own.
         if (string.IsNullOrWhiteSpace(builder.Configuration[WebHostDefaults.ServerUrlsKey]))
@@ -51,7 +50,14 @@ public static class CloudServerApp
             ExceptionHandler = context => Replies.WriteAsync(context, ServiceError.ForStatus(StatusCodes.Status500InternalServerError)),
         });
         app.UseStatusCodePages(context =>
-            Replies.WriteAsync(context.HttpContext, ServiceError.ForStatus(context.HttpContext.Response.StatusCode)));
+        {
+            var http = context.HttpContext;
+            // Routing lists the methods a known path takes in Allow: the API's POST, the health check's GET.
+            var error = http.Response.StatusCode == StatusCodes.Status405MethodNotAllowed
+                ? ServiceError.MethodNotAllowed(http.Request.Path, http.Response.Headers.Allow.ToString())
+                : ServiceError.ForStatus(http.Response.StatusCode);
+            return Replies.WriteAsync(http, error);
+        });
 
         app.MapPost("/Client/LoginWithCustomID", (HttpContext context, ClientApi api) => api.LoginWithCustomIdAsync(context));
         app.MapPost("/Client/UpdateUserData", (HttpContext context, ClientApi api) => api.UpdateUserDataAsync(context));
@@ -63,6 +69,23 @@ public static class CloudServerApp
         });
 
         return app;
+    }
+
+    private static CloudServerOptions ReadSettings(IConfiguration configuration)
+    {
+        CloudServerOptions settings;
+        try
+        {
+            settings = configuration.Get<CloudServerOptions>() ?? new CloudServerOptions();
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The binder names the setting and the value it could not convert ("'abc' at 'Port'").
+            throw new CloudServerStartupException("Invalid cloud server settings: " + ex.Message, ex);
+        }
+
+        Check(settings);
+        return settings;
     }
 
     private static void Check(CloudServerOptions settings)
@@ -78,6 +101,6 @@ public static class CloudServerApp
             || settings.MaxKeyLength < 1 || settings.MaxValueLength < 1)
             problems.Add("The key and value limits must be positive, and MaxKeysPerPlayer at least MaxKeysPerRequest");
         if (problems.Count > 0)
-            throw new InvalidOperationException("Invalid cloud server settings: " + string.Join("; ", problems));
+            throw new CloudServerStartupException("Invalid cloud server settings: " + string.Join("; ", problems));
     }
 }

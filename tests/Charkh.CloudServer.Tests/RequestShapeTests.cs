@@ -54,10 +54,11 @@ public sealed class RequestShapeTests
     }
 
     [Theory]
-    [InlineData("GET", "Client/Nothing", HttpStatusCode.NotFound, "NotFound")]
-    [InlineData("POST", "Client/Nothing", HttpStatusCode.NotFound, "NotFound")]
-    [InlineData("GET", "Client/UpdateUserData", HttpStatusCode.MethodNotAllowed, "MethodNotAllowed")]
-    public async Task Unknown_methods_answer_with_the_same_error_report(string verb, string path, HttpStatusCode status, string error)
+    [InlineData("GET", "Client/Nothing", HttpStatusCode.NotFound, "NotFound", "no such API method")]
+    [InlineData("POST", "Client/Nothing", HttpStatusCode.NotFound, "NotFound", "no such API method")]
+    [InlineData("GET", "Client/UpdateUserData", HttpStatusCode.MethodNotAllowed, "MethodNotAllowed", "/Client/UpdateUserData is called with POST")]
+    [InlineData("POST", "health", HttpStatusCode.MethodNotAllowed, "MethodNotAllowed", "/health is called with GET")]
+    public async Task Unknown_methods_answer_with_the_same_error_report(string verb, string path, HttpStatusCode status, string error, string message)
     {
         await using var server = await CloudServerHost.StartAsync();
         using var api = new CloudApi(server.BaseAddress);
@@ -66,6 +67,7 @@ public sealed class RequestShapeTests
         var reply = await api.SendAsync(request);
 
         reply.AssertErrorReport(status, error);
+        Assert.Contains(message, reply.Body.GetProperty("errorMessage").GetString(), StringComparison.Ordinal);
     }
 
     private sealed class UnseekableStream(byte[] bytes) : MemoryStream(bytes)

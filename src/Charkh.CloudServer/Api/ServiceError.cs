@@ -32,10 +32,14 @@ internal sealed record ServiceError(
         new(StatusCodes.Status413PayloadTooLarge, "RequestTooLarge", 9001,
             $"The request body is larger than {maxBytes} bytes");
 
+    public static ServiceError MethodNotAllowed(string path, string allowedMethods) =>
+        new(StatusCodes.Status405MethodNotAllowed, "MethodNotAllowed", 9005, string.IsNullOrWhiteSpace(allowedMethods)
+            ? $"{path} is not called with this method"
+            : $"{path} is called with {allowedMethods}");
+
     public static ServiceError ForStatus(int httpStatus) => httpStatus switch
     {
         StatusCodes.Status404NotFound => new(httpStatus, "NotFound", 9004, "There is no such API method"),
-        StatusCodes.Status405MethodNotAllowed => new(httpStatus, "MethodNotAllowed", 9005, "API methods are called with POST"),
         StatusCodes.Status413PayloadTooLarge => new(httpStatus, "RequestTooLarge", 9001, "The request body is too large"),
         >= 500 => new(httpStatus, "InternalServerError", 9500, "The server could not handle the request"),
         _ => new(httpStatus, "InvalidRequest", 9400, "The request could not be handled"),

@@ -48,17 +48,33 @@ internal sealed class CloudDatabase
     /// <summary>Creates the folder and the schema, and refuses a damaged file rather than serving from it.</summary>
     public void Initialise()
     {
-        var folder = System.IO.Path.GetDirectoryName(Path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            CheckAndMigrate();
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        {
+            throw new CloudServerStartupException(
+                $"The cloud database {Path} is damaged ({ex.Message}); restore it from a backup or move it aside.", ex);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new CloudServerStartupException($"The cloud database {Path} cannot be opened: {ex.Message}", ex);
+        }
+    }
 
+    private void CheckAndMigrate()
+    {
         using var connection = Open();
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
             var verdict = check.ExecuteScalar() as string;
             if (!string.Equals(verdict, "ok", StringComparison.Ordinal))
-                throw new InvalidOperationException($"The cloud database {Path} is damaged ({verdict}); restore it from a backup or move it aside.");
+                throw new CloudServerStartupException($"The cloud database {Path} is damaged ({verdict}); restore it from a backup or move it aside.");
         }
 
         using var transaction = connection.BeginTransaction();
@@ -68,7 +84,7 @@ internal sealed class CloudDatabase
             command.CommandText = "PRAGMA user_version;";
             var version = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
-                throw new InvalidOperationException($"The cloud database {Path} was written by a newer server (schema {version}).");
+                throw new CloudServerStartupException($"The cloud database {Path} was written by a newer server (schema {version}).");
 
             command.CommandText = Schema + $"PRAGMA user_version = {SchemaVersion};";
             command.ExecuteNonQuery();

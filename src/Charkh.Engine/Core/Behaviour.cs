@@ -68,7 +68,8 @@ public abstract class Behaviour : Component
 
     protected Diagnostics.IGameLog Log => World.Services.Log;
 
-    protected Prefs.IPreferenceStore Prefs => World.Services.Prefs;
+    /// <summary>The saved values; see <see cref="Prefs.SavedData"/> for when a write is flushed.</summary>
+    protected Prefs.SavedData Prefs => World.SavedData;
 
     protected Services.GameRandom Random => World.Services.Random;
 

@@ -49,6 +49,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(EngineServices services)
     {
         Services = services;
+        SavedData = new Prefs.SavedData(services.Prefs);
         Time = new Time();
         Input = new InputState();
         Screen = new Screen();
@@ -68,6 +69,9 @@ public sealed class GameWorld : IDisposable
     }
 
     public EngineServices Services { get; }
+
+    /// <summary>The saved values over <see cref="EngineServices.Prefs"/>, the way game code writes them.</summary>
+    public Prefs.SavedData SavedData { get; }
 
     public Time Time { get; }
 

@@ -9,22 +9,11 @@ namespace Charkh.Game.Core;
 /// save of the story index is reported to analytics as "CurrentState1". The first copy persists
 /// across scene loads; a copy that a later scene brings along removes itself.
 /// </summary>
-public sealed class GameDataService : Behaviour
+public sealed class GameDataService : Singleton<GameDataService>
 {
-    public static GameDataService? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (PersistentInstance.Claim(this, Instance))
-        {
-            Instance = this;
-        }
-    }
-
     public void SaveData(string key, int value)
     {
-        Prefs.SetInt(key, value);
-        Prefs.Save();
+        Prefs.Save(key, value);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value "));
         if (key != PreferenceKeys.CurrentState)
         {
@@ -43,17 +32,9 @@ public sealed class GameDataService : Behaviour
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   send to {analytics.Name.ToLowerInvariant()}"));
     }
 
-    public void SaveData(string key, float value)
-    {
-        Prefs.SetFloat(key, value);
-        Prefs.Save();
-    }
+    public void SaveData(string key, float value) => Prefs.Save(key, value);
 
-    public void SaveData(string key, string value)
-    {
-        Prefs.SetString(key, value);
-        Prefs.Save();
-    }
+    public void SaveData(string key, string value) => Prefs.Save(key, value);
 
     public int LoadIntData(string key, int defaultValue) => Prefs.GetInt(key, defaultValue);
 
@@ -61,7 +42,7 @@ public sealed class GameDataService : Behaviour
 
     public string LoadStringData(string key, string defaultValue) => Prefs.GetString(key, defaultValue);
 
-    public void ClearData(string key) => Prefs.DeleteKey(key);
+    public void ClearData(string key) => Prefs.Delete(key);
 
     public void ClearAllData() => Prefs.DeleteAll();
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Charkh.Engine.Core;
+using Charkh.Engine.Prefs;
 using Charkh.Engine.Routines;
 
 namespace Charkh.Game.Core;
@@ -7,8 +9,10 @@ namespace Charkh.Game.Core;
 /// <summary>
 /// The count-down towards the next heart, one tick per second of real time (it runs on while the game
 /// time scale is 0). The menu and each play scene run one, differing only in which heart count they
-/// compare, which labels they write and what a new heart raises besides the saved Hearts; the
-/// seconds counted so far are shared by all of them in <see cref="PlayerCurrencies.heartCounterInSec"/>.
+/// compare, which labels they write and what a new heart raises besides the saved Hearts. The
+/// seconds counted so far, <see cref="Counter"/>, are shared by all of them and owned here: the clock
+/// advances them, the menu restores them from "HeartCounter", and every scene saves them with
+/// "LastTime" when the game pauses, resumes or quits (<see cref="StageAway"/>).
 /// </summary>
 public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<string> showClock)
 {
@@ -16,6 +20,21 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
     public const int MaximumHearts = 5;
 
     private static readonly WaitForSecondsRealtime s_tick = new(1f);
+
+    /// <summary>Seconds counted towards the next heart; the game's design names it
+    /// <see cref="PlayerCurrencies.heartCounterInSec"/>.</summary>
+    public static int Counter { get; internal set; }
+
+    /// <summary>Takes the counter from "HeartCounter" (0 when absent), as the menu does when it loads.</summary>
+    public static void Restore(SavedData saved) => Counter = saved.FindInt(PreferenceKeys.HeartCounter) ?? 0;
+
+    /// <summary>Stages "LastTime" = now and "HeartCounter" = <see cref="Counter"/>, the pair every scene
+    /// writes at pause, resume and quit; whether they are flushed is the caller's rule.</summary>
+    public static void StageAway(Component owner)
+    {
+        SavedMoments.StageNow(owner, PreferenceKeys.LastTime);
+        owner.World.SavedData.Stage(PreferenceKeys.HeartCounter, Counter);
+    }
 
     /// <summary>The routine: a tick at once, then one a second for as long as its component lives.</summary>
     public IEnumerator Run(int afterSeconds = RegenerationSeconds)
@@ -36,13 +55,13 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
         }
 
         // A counter past the interval (only a hand-edited store holds one) shows 0:0 and gives the heart now.
-        var remaining = Math.Max(0, (afterSeconds - 1) - PlayerCurrencies.heartCounterInSec);
-        PlayerCurrencies.heartCounterInSec++;
+        var remaining = Math.Max(0, (afterSeconds - 1) - Counter);
+        Counter++;
         showClock(Format(remaining));
-        if (PlayerCurrencies.heartCounterInSec >= afterSeconds)
+        if (Counter >= afterSeconds)
         {
             onNewHeart();
-            PlayerCurrencies.heartCounterInSec = 0;
+            Counter = 0;
         }
     }
 

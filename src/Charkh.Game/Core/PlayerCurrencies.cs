@@ -6,20 +6,28 @@ using Charkh.Engine.UI;
 namespace Charkh.Game.Core;
 
 /// <summary>
-/// Money, Coins and Hearts. The balances are class-level so every scene shares them; the component in
-/// the menu loads them, credits hearts for time away, checks the infinite-hearts period, shows them
-/// and runs the menu's heart clock. The update operations take a signed change, save and flush it,
-/// and never clamp: callers check before they spend.
+/// Money, Coins and Hearts. The balances are class-level so every scene shares them, and this type
+/// is their one owner: every change goes through <see cref="UpdateMoney"/>, <see cref="UpdateCoin"/>
+/// or <see cref="UpdateHeart"/>, which take a signed change, save it (written and flushed at once)
+/// and never clamp: callers check before they spend. The component in the menu loads them, credits
+/// hearts for time away, checks the infinite-hearts period, shows them and runs the menu's heart clock.
 /// </summary>
 public sealed class PlayerCurrencies : Behaviour
 {
     public const int InfiniteHearts = 999999;
 
-    public static int heartCounterInSec;
     public static int Money;
     public static int Coins;
     public static int Hearts;
     public static PlayerCurrencies? instance;
+
+    /// <summary>The heart clock's shared counter, under the name the game's design gives it; the clock
+    /// owns it (<see cref="HeartClock.Counter"/>).</summary>
+    public static int heartCounterInSec
+    {
+        get => HeartClock.Counter;
+        set => HeartClock.Counter = value;
+    }
 
     public Label? moneyText;
     public Label? coinText;
@@ -27,25 +35,22 @@ public sealed class PlayerCurrencies : Behaviour
     public Label? clock;
     public readonly int maximumHeart = HeartClock.MaximumHearts;
 
-    public static void UpdateMoney(IPreferenceStore prefs, int money)
+    public static void UpdateMoney(SavedData saved, int money)
     {
         Money += money;
-        prefs.SetInt(PreferenceKeys.Money, Money);
-        prefs.Save();
+        saved.Save(PreferenceKeys.Money, Money);
     }
 
-    public static void UpdateCoin(IPreferenceStore prefs, int Coin)
+    public static void UpdateCoin(SavedData saved, int Coin)
     {
         Coins += Coin;
-        prefs.SetInt(PreferenceKeys.Coins, Coins);
-        prefs.Save();
+        saved.Save(PreferenceKeys.Coins, Coins);
     }
 
-    public static void UpdateHeart(IPreferenceStore prefs, int Heart)
+    public static void UpdateHeart(SavedData saved, int Heart)
     {
         Hearts += Heart;
-        prefs.SetInt(PreferenceKeys.Hearts, Hearts);
-        prefs.Save();
+        saved.Save(PreferenceKeys.Hearts, Hearts);
     }
 
     public static string Show(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -81,10 +86,10 @@ public sealed class PlayerCurrencies : Behaviour
 
     public void GetCurrencies()
     {
-        Money = Prefs.HasKey(PreferenceKeys.Money) ? Prefs.GetInt(PreferenceKeys.Money) : PreferenceKeys.Defaults.Money;
-        Coins = Prefs.HasKey(PreferenceKeys.Coins) ? Prefs.GetInt(PreferenceKeys.Coins) : PreferenceKeys.Defaults.Coins;
-        Hearts = Prefs.HasKey(PreferenceKeys.Hearts) ? Prefs.GetInt(PreferenceKeys.Hearts) : maximumHeart;
-        heartCounterInSec = Prefs.HasKey(PreferenceKeys.HeartCounter) ? Prefs.GetInt(PreferenceKeys.HeartCounter) : 0;
+        Money = Prefs.FindInt(PreferenceKeys.Money) ?? PreferenceKeys.Defaults.Money;
+        Coins = Prefs.FindInt(PreferenceKeys.Coins) ?? PreferenceKeys.Defaults.Coins;
+        Hearts = Prefs.FindInt(PreferenceKeys.Hearts) ?? maximumHeart;
+        HeartClock.Restore(Prefs);
         UpdateUI();
     }
 
@@ -112,9 +117,7 @@ public sealed class PlayerCurrencies : Behaviour
             var days = MathF.Round((float)elapsed.TotalDays, MidpointRounding.ToEven);
             if (days >= Prefs.GetInt(PreferenceKeys.InfHeart))
             {
-                Hearts = maximumHeart;
-                Prefs.SetInt(PreferenceKeys.Hearts, maximumHeart);
-                Prefs.SetInt(PreferenceKeys.InfHeart, 0);
+                EndInfiniteHearts();
             }
             else
             {
@@ -124,12 +127,18 @@ public sealed class PlayerCurrencies : Behaviour
         else
         {
             // A start moment that cannot be read cannot be timed: end the period rather than keep it for ever.
-            Hearts = maximumHeart;
-            Prefs.SetInt(PreferenceKeys.Hearts, maximumHeart);
-            Prefs.SetInt(PreferenceKeys.InfHeart, 0);
+            EndInfiniteHearts();
         }
 
         SetText(heartText, Show(Hearts));
+    }
+
+    /// <summary>Back to a full set of hearts; staged, as the end of a period is not flushed by itself.</summary>
+    private void EndInfiniteHearts()
+    {
+        Hearts = maximumHeart;
+        Prefs.Stage(PreferenceKeys.Hearts, maximumHeart);
+        Prefs.Stage(PreferenceKeys.InfHeart, 0);
     }
 
     protected override void OnApplicationPause(bool paused) => SaveAll("pause");
@@ -138,12 +147,11 @@ public sealed class PlayerCurrencies : Behaviour
 
     private void SaveAll(string line)
     {
-        SavedMoments.SaveNow(this, PreferenceKeys.LastTime);
-        Prefs.SetInt(PreferenceKeys.HeartCounter, heartCounterInSec);
-        Prefs.SetInt(PreferenceKeys.Money, Money);
-        Prefs.SetInt(PreferenceKeys.Coins, Coins);
-        Prefs.SetInt(PreferenceKeys.Hearts, Hearts);
-        Prefs.Save();
+        HeartClock.StageAway(this);
+        Prefs.Stage(PreferenceKeys.Money, Money);
+        Prefs.Stage(PreferenceKeys.Coins, Coins);
+        Prefs.Stage(PreferenceKeys.Hearts, Hearts);
+        Prefs.Flush();
         Log.Info(line);
     }
 

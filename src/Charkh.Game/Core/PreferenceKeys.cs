@@ -39,7 +39,7 @@ public static class PreferenceKeys
         public const int CurrentState = 0;
         public const int Money = 0;
         public const int Coins = 50;
-        public const int Hearts = 5;
+        public const int Hearts = HeartClock.MaximumHearts;
         public const int HeartCounter = 0;
         public const int AdCounter = 0;
         public const int StoreCapacity = 15;

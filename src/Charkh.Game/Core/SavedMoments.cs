@@ -1,4 +1,5 @@
 using Charkh.Engine.Core;
+using Charkh.Engine.Prefs;
 
 namespace Charkh.Game.Core;
 
@@ -6,18 +7,20 @@ namespace Charkh.Game.Core;
 /// read back as a moment counts as absent and is logged with its key, never thrown.</summary>
 public static class SavedMoments
 {
-    public static void SaveNow(Component owner, string key) =>
-        owner.World.Services.Prefs.SetString(key, PackedDate.FromLocal(owner.World.Services.Clock.GetLocalNow()).ToText());
+    /// <summary>Stages the packed moment of now under <paramref name="key"/> (see <see cref="SavedData"/>).</summary>
+    public static void StageNow(Component owner, string key) =>
+        owner.World.SavedData.Stage(key, PackedDate.FromLocal(owner.World.Services.Clock.GetLocalNow()).ToText());
 
     public static TimeSpan? Elapsed(Component owner, string key)
     {
         var services = owner.World.Services;
-        if (!services.Prefs.HasKey(key))
+        var saved = owner.World.SavedData;
+        if (!saved.HasKey(key))
         {
             return null;
         }
 
-        var text = services.Prefs.GetString(key);
+        var text = saved.GetString(key);
         var clock = services.Clock;
         var elapsed = PackedDate.Parse(text)?.ElapsedUntil(clock.GetLocalNow(), clock.LocalTimeZone);
         if (elapsed is null)

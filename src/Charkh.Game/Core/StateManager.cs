@@ -15,8 +15,20 @@ namespace Charkh.Game.Core;
 /// </summary>
 public sealed class StateManager : Behaviour
 {
-    public static States[] gameStates = [];
-    public static int _currentStateIndex;
+    /// <summary>The shared story list, owned by <see cref="StoryProgress"/>.</summary>
+    public static States[] gameStates
+    {
+        get => StoryProgress.Steps;
+        set => StoryProgress.Steps = value;
+    }
+
+    /// <summary>The current step index, owned by <see cref="StoryProgress"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1707", Justification = "The game's design names this class-level value; scripts and saved tools use the name.")]
+    public static int _currentStateIndex
+    {
+        get => StoryProgress.Index;
+        set => StoryProgress.Index = value;
+    }
 
     public PlayFabManager? cloudSaveManager;
     public States[] gameStatesAsset = [];
@@ -31,14 +43,9 @@ public sealed class StateManager : Behaviour
 
     protected override void Awake()
     {
-        gameStates = gameStatesAsset;
-        _currentStateIndex = Prefs.GetInt(PreferenceKeys.CurrentState, PreferenceKeys.Defaults.CurrentState);
-        if (_currentStateIndex < 0 || _currentStateIndex >= gameStates.Length)
+        if (StoryProgress.Publish(gameStatesAsset, Prefs.FindInt(PreferenceKeys.CurrentState)) is { } warning)
         {
-            // Only this game writes the key; a value outside the story cannot be played, so the story
-            // starts from its first step rather than failing at the play button.
-            Log.Warning($"The saved story step {_currentStateIndex} is outside the story of {gameStates.Length} steps; starting from step 0.");
-            _currentStateIndex = 0;
+            Log.Warning(warning);
         }
     }
 
@@ -86,9 +93,9 @@ public sealed class StateManager : Behaviour
             videoPlayer.Play();
         }
 
-        if (MenuMusic is { } music)
+        if (menuManager != null)
         {
-            music.Pause();
+            menuManager.PauseMusic();
         }
 
         StartCoroutine(CheckVideoEnded());
@@ -102,9 +109,6 @@ public sealed class StateManager : Behaviour
         }
     }
 
-    private Engine.Audio.AudioSource? MenuMusic =>
-        menuManager != null && menuManager.musicSound != null ? menuManager.musicSound : null;
-
     /// <summary>Polls in real time, so a film plays on while the game time scale is 0: first after
     /// 2 seconds, then every second, until the player stops (ran out or skipped).</summary>
     private IEnumerator CheckVideoEnded()
@@ -115,9 +119,9 @@ public sealed class StateManager : Behaviour
             yield return s_nextPoll;
         }
 
-        if (MenuMusic is { } music)
+        if (menuManager != null)
         {
-            music.Play();
+            menuManager.ResumeMusic();
         }
 
         if (videoTexture != null)

@@ -3,19 +3,43 @@ using Charkh.Engine.Core;
 namespace Charkh.Game.Core;
 
 /// <summary>
-/// Applies <see cref="StoryRules"/> to the shared index and saves every new index through
-/// <see cref="GameDataService"/>, which also reports it to analytics. The scene controllers call these
-/// and then do what the result says; none of them changes the index itself.
+/// The one owner of the story list and the current step index, which the game's design names
+/// <see cref="StateManager.gameStates"/> and <see cref="StateManager._currentStateIndex"/>. The menu
+/// publishes the list and restores the index here; the scene controllers complete steps here, by
+/// <see cref="StoryRules"/>, and then do what the result says. Every new index is saved at once
+/// through <see cref="GameDataService"/>, which also reports it to analytics; none of the controllers
+/// changes the index itself.
 /// </summary>
 public static class StoryProgress
 {
-    public static States CurrentStep => StateManager.gameStates[StateManager._currentStateIndex];
+    public static States[] Steps { get; internal set; } = [];
+
+    public static int Index { get; internal set; }
+
+    public static States CurrentStep => Steps[Index];
+
+    /// <summary>Publishes the authored story and restores the saved index (0 when absent). A saved
+    /// index outside the story cannot be played, so the story starts from its first step and the
+    /// returned warning says why.</summary>
+    public static string? Publish(States[] steps, int? savedIndex)
+    {
+        Steps = steps;
+        Index = savedIndex ?? PreferenceKeys.Defaults.CurrentState;
+        if (Index >= 0 && Index < Steps.Length)
+        {
+            return null;
+        }
+
+        var warning = $"The saved story step {Index} is outside the story of {Steps.Length} steps; starting from step 0.";
+        Index = 0;
+        return warning;
+    }
 
     /// <summary>A town walk or dialogue step is done. The caller pays the step's rewards when the
     /// result is not <see cref="TownStepResult.CoinsShort"/>.</summary>
     public static TownStepOutcome CompleteTownStep(Component caller, int coins, int resultCoin)
     {
-        var outcome = StoryRules.CompleteTownStep(StateManager._currentStateIndex, coins, resultCoin);
+        var outcome = StoryRules.CompleteTownStep(Index, coins, resultCoin);
         switch (outcome.Result)
         {
             case TownStepResult.Advanced:
@@ -23,7 +47,7 @@ public static class StoryProgress
                 break;
             case TownStepResult.EndOfStory:
                 // Held in memory only while the closing message shows; the key keeps the last step.
-                StateManager._currentStateIndex = outcome.NewIndex;
+                Index = outcome.NewIndex;
                 break;
         }
 
@@ -33,26 +57,33 @@ public static class StoryProgress
     /// <summary>After the closing message: the story starts again from its first step.</summary>
     public static void RestartStory(Component caller) => MoveTo(caller, 0);
 
-    public static int CompletePurchase(Component caller) => MoveTo(caller, StoryRules.AfterPurchase(StateManager._currentStateIndex));
+    public static int CompletePurchase(Component caller) => MoveTo(caller, StoryRules.AfterPurchase(Index));
 
     /// <summary>The ride's distance is covered; returns the scene to load next.</summary>
     public static string CompleteRide(Component caller)
     {
-        var next = MoveTo(caller, StoryRules.AfterRide(StateManager._currentStateIndex));
-        return StoryRules.SceneAfterRide(StateManager.gameStates[next].Type);
+        var next = MoveTo(caller, StoryRules.AfterRide(Index));
+        return StoryRules.SceneAfterRide(Steps[next].Type);
     }
 
     /// <summary>The store is sold out and the takings are in Money; returns the scene to load next.</summary>
     public static string CompleteStore(Component caller)
     {
-        var next = StoryRules.AfterStoreSoldOut(StateManager._currentStateIndex, PlayerCurrencies.Money, caller.World.Services.Prefs);
-        MoveTo(caller, next);
-        return StoryRules.SceneAfterStore(StateManager.gameStates[next].Type);
+        var saved = caller.World.SavedData;
+        var outcome = StoryRules.AfterStoreSoldOut(Index, PlayerCurrencies.Money, saved.FindInt(PreferenceKeys.SellRepeated));
+        if (outcome.SellRepeated is { } repeats)
+        {
+            // Staged: the index save that follows flushes both.
+            saved.Stage(PreferenceKeys.SellRepeated, repeats);
+        }
+
+        MoveTo(caller, outcome.NewIndex);
+        return StoryRules.SceneAfterStore(Steps[outcome.NewIndex].Type);
     }
 
     private static int MoveTo(Component caller, int index)
     {
-        StateManager._currentStateIndex = index;
+        Index = index;
         var service = GameDataService.Instance;
         if (service != null)
         {
@@ -60,10 +91,8 @@ public static class StoryProgress
         }
         else
         {
-            var services = caller.World.Services;
-            services.Log.Error("The saved-data service is missing; the story index is saved directly.");
-            services.Prefs.SetInt(PreferenceKeys.CurrentState, index);
-            services.Prefs.Save();
+            caller.World.Services.Log.Error("The saved-data service is missing; the story index is saved directly.");
+            caller.World.SavedData.Save(PreferenceKeys.CurrentState, index);
         }
 
         return index;

@@ -1,5 +1,3 @@
-using Charkh.Engine.Prefs;
-
 namespace Charkh.Game.Core;
 
 /// <summary>
@@ -40,31 +38,26 @@ public static class StoryRules
 
     public static int AfterRide(int index) => index + 1;
 
-    /// <summary>The store rule, applied after the takings are in <paramref name="money"/>. Reads and, in
-    /// the season loop, writes "SellRepeated" (not flushed here: the index save that follows flushes).</summary>
-    public static int AfterStoreSoldOut(int index, int money, IPreferenceStore prefs)
+    /// <summary>The store rule, applied after the takings are in <paramref name="money"/>.
+    /// <paramref name="sellRepeated"/> is the saved "SellRepeated" (null when absent); the outcome says
+    /// the new index and the "SellRepeated" to save, if it changes. The caller writes both.</summary>
+    public static StoreOutcome AfterStoreSoldOut(int index, int money, int? sellRepeated)
     {
         switch (index)
         {
             case DeadlineStoreStep:
-                return money >= DeadlineMoneyGoal ? DeadlineStoreStep + 1 : DeadlineFirstStep;
+                return new StoreOutcome(money >= DeadlineMoneyGoal ? DeadlineStoreStep + 1 : DeadlineFirstStep, null);
             case SeasonStoreStep:
-                if (!prefs.HasKey(PreferenceKeys.SellRepeated))
+                if (sellRepeated is not { } repeats)
                 {
-                    prefs.SetInt(PreferenceKeys.SellRepeated, 1);
-                    return SeasonFirstStep;
+                    return new StoreOutcome(SeasonFirstStep, 1);
                 }
 
-                var repeats = prefs.GetInt(PreferenceKeys.SellRepeated);
-                if (repeats + 1 <= MaximumSeasonRepeats)
-                {
-                    prefs.SetInt(PreferenceKeys.SellRepeated, repeats + 1);
-                    return SeasonFirstStep;
-                }
-
-                return SeasonStoreStep + 1;
+                return repeats + 1 <= MaximumSeasonRepeats
+                    ? new StoreOutcome(SeasonFirstStep, repeats + 1)
+                    : new StoreOutcome(SeasonStoreStep + 1, null);
             default:
-                return index + 1;
+                return new StoreOutcome(index + 1, null);
         }
     }
 

@@ -17,4 +17,22 @@ public sealed class MenuManager : Behaviour
             musicSound.Play();
         }
     }
+
+    /// <summary>Holds the menu music (while the opening film plays).</summary>
+    public void PauseMusic()
+    {
+        if (musicSound != null)
+        {
+            musicSound.Pause();
+        }
+    }
+
+    /// <summary>Plays the menu music again after <see cref="PauseMusic"/>.</summary>
+    public void ResumeMusic()
+    {
+        if (musicSound != null)
+        {
+            musicSound.Play();
+        }
+    }
 }

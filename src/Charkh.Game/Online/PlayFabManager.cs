@@ -12,18 +12,8 @@ namespace Charkh.Game.Online;
 /// copy of the component is destroyed, and at quit. Every send is started and forgotten; failures
 /// are logged and the game goes on.
 /// </summary>
-public sealed class PlayFabManager : Behaviour
+public sealed class PlayFabManager : Singleton<PlayFabManager>
 {
-    public static PlayFabManager? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (PersistentInstance.Claim(this, Instance))
-        {
-            Instance = this;
-        }
-    }
-
     protected override void Start()
     {
         DontDestroyOnLoad(GameObject);
@@ -60,7 +50,7 @@ public sealed class PlayFabManager : Behaviour
     protected override void OnApplicationQuit() => SyncDataWithServer();
 
     /// <summary>The ten values, read from the store now, in the order the backend record lists them.</summary>
-    internal static Dictionary<string, string> BuildUserData(IPreferenceStore prefs)
+    internal static Dictionary<string, string> BuildUserData(SavedData prefs)
     {
         string Int(string key, int absent) => prefs.GetInt(key, absent).ToString(CultureInfo.InvariantCulture);
         return new Dictionary<string, string>

@@ -173,9 +173,9 @@ public sealed class PlayerCurrenciesTests
     {
         using var f = new GameFixture();
         Menu(f);
-        PlayerCurrencies.UpdateMoney(f.Prefs, -30);
-        PlayerCurrencies.UpdateCoin(f.Prefs, -60);
-        PlayerCurrencies.UpdateHeart(f.Prefs, 999999);
+        PlayerCurrencies.UpdateMoney(f.World.SavedData, -30);
+        PlayerCurrencies.UpdateCoin(f.World.SavedData, -60);
+        PlayerCurrencies.UpdateHeart(f.World.SavedData, 999999);
         var saved = f.Prefs.SavedSnapshot();
         Assert.Equal(-30, saved[PreferenceKeys.Money]);
         Assert.Equal(-10, saved[PreferenceKeys.Coins]);

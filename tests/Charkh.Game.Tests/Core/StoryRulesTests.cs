@@ -1,4 +1,3 @@
-using Charkh.Engine.Prefs;
 using Charkh.Game.Core;
 
 namespace Charkh.Game.Tests.Core;
@@ -18,41 +17,33 @@ public sealed class StoryRulesTests
     [InlineData(null, 37, 1)]
     [InlineData(1, 37, 2)]
     [InlineData(3, 37, 4)]
-    [InlineData(4, 44, 4)]
-    [InlineData(9, 44, 9)]
-    public void The_season_store_sends_the_story_back_four_times(int? sellRepeated, int expectedIndex, int expectedKey)
-    {
-        var prefs = new InMemoryPreferenceStore();
-        if (sellRepeated is { } v)
-        {
-            prefs.SetInt(PreferenceKeys.SellRepeated, v);
-        }
-
-        Assert.Equal(expectedIndex, StoryRules.AfterStoreSoldOut(43, 0, prefs));
-        Assert.Equal(expectedKey, prefs.GetInt(PreferenceKeys.SellRepeated));
-    }
+    [InlineData(4, 44, null)]
+    [InlineData(9, 44, null)]
+    public void The_season_store_sends_the_story_back_four_times(int? sellRepeated, int expectedIndex, int? expectedKey) =>
+        Assert.Equal(new StoreOutcome(expectedIndex, expectedKey), StoryRules.AfterStoreSoldOut(43, 0, sellRepeated));
 
     [Theory]
-    [InlineData(99999, 49)]
-    [InlineData(100000, 56)]
-    [InlineData(250000, 56)]
-    public void The_deadline_store_repeats_until_the_money_goal(int money, int expected) =>
-        Assert.Equal(expected, StoryRules.AfterStoreSoldOut(55, money, new InMemoryPreferenceStore()));
-
-    [Fact]
-    public void Other_stores_move_on_by_one_and_leave_sell_repeated_alone()
-    {
-        var prefs = new InMemoryPreferenceStore();
-        Assert.Equal(20, StoryRules.AfterStoreSoldOut(19, 0, prefs));
-        Assert.False(prefs.HasKey(PreferenceKeys.SellRepeated));
-    }
+    [InlineData(55, 99999, 49)]
+    [InlineData(55, 100000, 56)]
+    [InlineData(55, 250000, 56)]
+    [InlineData(19, 0, 20)]
+    public void The_deadline_store_repeats_until_the_money_goal_and_other_stores_move_on(int index, int money, int expected) =>
+        Assert.Equal(new StoreOutcome(expected, null), StoryRules.AfterStoreSoldOut(index, money, 2));
 
     [Fact]
     public void Five_passes_through_the_season_store_end_at_step_44_and_later_passes_go_straight_on()
     {
-        var prefs = new InMemoryPreferenceStore();
-        var results = Enumerable.Range(0, 6).Select(_ => StoryRules.AfterStoreSoldOut(43, 0, prefs)).ToArray();
+        int? saved = null;
+        var results = new List<int>();
+        for (var pass = 0; pass < 6; pass++)
+        {
+            var outcome = StoryRules.AfterStoreSoldOut(43, 0, saved);
+            saved = outcome.SellRepeated ?? saved;
+            results.Add(outcome.NewIndex);
+        }
+
         Assert.Equal([37, 37, 37, 37, 44, 44], results);
+        Assert.Equal(4, saved);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class PlayFabManagerTests
     [Fact]
     public void With_no_keys_the_sync_sends_the_ten_absent_values_in_order()
     {
-        var data = PlayFabManager.BuildUserData(new Engine.Prefs.InMemoryPreferenceStore());
+        var data = PlayFabManager.BuildUserData(new Engine.Prefs.SavedData(new Engine.Prefs.InMemoryPreferenceStore()));
         Assert.Equal(
             ["PlayerName", "PlayerScore", "Money", "Coins", "Hearts", "HeartCounter", "AdCounter", "CurrentState", "LastDayForAd", "LastTime"],
             data.Keys);

@@ -37,7 +37,7 @@ public sealed class StoryRecordsTests
     public void Playing_the_season_loop_with_the_store_rule_reaches_step_44_after_five_sales()
     {
         var steps = Load();
-        var prefs = new Engine.Prefs.InMemoryPreferenceStore();
+        int? sellRepeated = null;
         var index = StoryRules.SeasonFirstStep;
         var storeVisits = 0;
         for (var guard = 0; guard < 200 && index <= StoryRules.SeasonStoreStep; guard++)
@@ -45,7 +45,9 @@ public sealed class StoryRecordsTests
             if (index == StoryRules.SeasonStoreStep)
             {
                 storeVisits++;
-                index = StoryRules.AfterStoreSoldOut(index, 0, prefs);
+                var outcome = StoryRules.AfterStoreSoldOut(index, 0, sellRepeated);
+                sellRepeated = outcome.SellRepeated ?? sellRepeated;
+                index = outcome.NewIndex;
             }
             else
             {

@@ -10,19 +10,15 @@ using Microsoft.Extensions.Time.Testing;
 namespace Charkh.Game.Tests.TestSupport;
 
 /// <summary>A headless world with in-memory prefs, a clock at +03:30 that tests move by hand, a
-/// recording log and analytics, and scenes built in code. Resets the game's class-level state.</summary>
+/// seeded random source, a recording log, audio and analytics, and scenes built in code. Starts from a fresh game: every class-level
+/// value of the game is reset (<see cref="SharedState.Reset"/>).</summary>
 internal sealed class GameFixture : IDisposable
 {
     public static readonly TimeZoneInfo Tehran = TimeZoneInfo.CreateCustomTimeZone("UTC+03:30", TimeSpan.FromHours(3.5), "UTC+03:30", "UTC+03:30");
 
-    public GameFixture(InMemoryPreferenceStore? prefs = null, Dictionary<Type, object>? services = null, IAssetLibrary? assets = null, string deviceId = "device-0001")
+    public GameFixture(InMemoryPreferenceStore? prefs = null, Dictionary<Type, object>? services = null, IAssetLibrary? assets = null, string deviceId = "device-0001", int seed = 0)
     {
-        PlayerCurrencies.Money = 0;
-        PlayerCurrencies.Coins = 0;
-        PlayerCurrencies.Hearts = 0;
-        PlayerCurrencies.heartCounterInSec = 0;
-        StateManager.gameStates = [];
-        StateManager._currentStateIndex = 0;
+        SharedState.Reset();
 
         Clock = new FakeTimeProvider(new DateTimeOffset(2024, 3, 20, 8, 30, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(Tehran);
@@ -38,6 +34,8 @@ internal sealed class GameFixture : IDisposable
             GameServices = gameServices,
             Assets = assets ?? new MemoryAssetLibrary(),
             Device = new FixedDeviceIdentity(deviceId),
+            Random = new GameRandom(seed),
+            Audio = Audio,
         });
         World.Scenes.Source = Scenes;
         World.Scenes.SceneLoaded += Loaded.Add;
@@ -50,6 +48,8 @@ internal sealed class GameFixture : IDisposable
     public FakeTimeProvider Clock { get; }
 
     public TestLog Log { get; } = new();
+
+    public RecordingAudio Audio { get; } = new();
 
     public RecordingAnalytics Analytics { get; }
 
@@ -127,6 +127,55 @@ internal sealed class TestLog : IGameLog
     public void Warning(string text) => Lines.Add(("warning", text));
 
     public void Error(string text) => Lines.Add(("error", text));
+}
+
+/// <summary>Keeps time like a sound device (through the silent backend) and lists every clip played.</summary>
+internal sealed class RecordingAudio : Engine.Audio.IAudioBackend
+{
+    private readonly Engine.Audio.SilentAudioBackend _device = new();
+
+    public List<string> Played { get; } = [];
+
+    public float MasterVolume
+    {
+        get => _device.MasterVolume;
+        set => _device.MasterVolume = value;
+    }
+
+    public Engine.Audio.IAudioVoice CreateVoice(AudioClip clip) => new Voice(_device.CreateVoice(clip), clip.Name, Played);
+
+    public void Tick(double realDelta) => _device.Tick(realDelta);
+
+    private sealed class Voice(Engine.Audio.IAudioVoice inner, string clip, List<string> played) : Engine.Audio.IAudioVoice
+    {
+        public bool Loop
+        {
+            get => inner.Loop;
+            set => inner.Loop = value;
+        }
+
+        public float Volume
+        {
+            get => inner.Volume;
+            set => inner.Volume = value;
+        }
+
+        public bool IsPlaying => inner.IsPlaying;
+
+        public void Play()
+        {
+            played.Add(clip);
+            inner.Play();
+        }
+
+        public void Pause() => inner.Pause();
+
+        public void Resume() => inner.Resume();
+
+        public void Stop() => inner.Stop();
+
+        public void Dispose() => inner.Dispose();
+    }
 }
 
 internal sealed class RecordingAnalytics : global::Charkh.Game.Platform.Analytics.IAnalytics
