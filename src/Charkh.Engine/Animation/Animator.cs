@@ -22,9 +22,9 @@ public sealed class Animator : Component
 
     public string CurrentStateName => _current?.Name ?? "";
 
-    internal override void OnAttached() => World.RegisterAnimator(this);
+    internal override void OnAttached() => World.AnimatorRegistry.Add(this);
 
-    internal override void OnDetached() => World.UnregisterAnimator(this);
+    internal override void OnDetached() => World.AnimatorRegistry.Remove(this);
 
     private protected override void ResetAfterClone()
     {

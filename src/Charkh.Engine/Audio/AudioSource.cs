@@ -97,6 +97,19 @@ public sealed class AudioSource : Component
 
     internal override void OnAttached() => World.Audio.Register(this, World.IsBuilding);
 
+    /// <summary>Plays on activation when set to play on awake, and falls silent with its object.</summary>
+    internal override void OnObjectActiveChanged(bool active)
+    {
+        if (active)
+        {
+            ApplyPlayOnAwake();
+        }
+        else
+        {
+            Stop();
+        }
+    }
+
     internal override void OnDetached()
     {
         StopAndRelease();

@@ -75,6 +75,30 @@ public abstract class Behaviour : Component
 
     protected Scenes.SceneManager Scenes => World.Scenes;
 
+    internal sealed override void OnAttached()
+    {
+        IsAttached = true;
+        World.BehaviourList.Add(this, World.IsBuilding);
+    }
+
+    internal sealed override void OnDestroying()
+    {
+        World.Routines.StopForOwner(this, delayedCallsToo: true);
+        World.BehaviourList.Finish(this);
+    }
+
+    internal sealed override void OnObjectActiveChanged(bool active)
+    {
+        if (active)
+        {
+            World.BehaviourList.Activate(this);
+        }
+        else
+        {
+            World.BehaviourList.Deactivate(this);
+        }
+    }
+
     private protected override void ResetAfterClone()
     {
         IsAttached = false;

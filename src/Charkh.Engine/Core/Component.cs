@@ -40,6 +40,17 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Called in the destroy phase for a component marked destroyed, before it is detached.</summary>
+    internal virtual void OnDestroying()
+    {
+    }
+
+    /// <summary>Called when the component's object becomes active or inactive in the hierarchy
+    /// (outside a build). A component that must hear it overrides this; the world knows no kinds.</summary>
+    internal virtual void OnObjectActiveChanged(bool active)
+    {
+    }
+
     /// <summary>Copies this component for a copy of its object; references are re-pointed by the caller.</summary>
     internal Component CloneShallow()
     {

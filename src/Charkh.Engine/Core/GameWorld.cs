@@ -27,24 +27,14 @@ namespace Charkh.Engine.Core;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
-    private readonly List<GameObject> _roots = [];
-    private readonly List<Behaviour> _behaviours = new(256);
-    private readonly List<Behaviour> _updateList = new(256);
-    private readonly List<Behaviour> _fixedList = new(64);
-    private readonly List<Behaviour> _startQueue = new(64);
-    private readonly List<Behaviour> _startBatch = new(64);
-    private readonly List<GameObject> _destroyQueue = new(32);
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
-    private readonly List<Behaviour> _awakeBatch = [];
-    private readonly List<SpriteRenderer> _renderers = new(256);
-    private readonly List<Camera> _cameras = [];
-    private readonly List<VideoPlayer> _videos = [];
-    private readonly List<Animator> _animators = [];
+    private readonly ObjectTree _tree = new();
+    private readonly BehaviourList _behaviours;
+    private readonly DestroyQueue _destroys;
+    private readonly ComponentRegistry<Camera> _cameras = new();
     private readonly List<IInputProcessor> _inputProcessors = [];
     private readonly Action<Exception> _onPostedFailure;
     private double _fixedAccumulator;
     private int _batchDepth;
-    private bool _listsDirty;
 
     public GameWorld(EngineServices services)
     {
@@ -59,10 +49,9 @@ public sealed class GameWorld : IDisposable
         Scenes = new SceneManager(this);
         MainThread = new MainThreadContext();
         _onPostedFailure = ex => Services.Log.Error($"A posted callback failed: {ex}");
-        if (services.Web is HttpWebClient web)
-        {
-            web.Pending ??= MainThread;
-        }
+        _behaviours = new BehaviourList(() => Services.Log);
+        _destroys = new DestroyQueue(_tree, _behaviours, Routines, Time);
+        services.Web.JoinWorld(MainThread);
 
         UI = new UI.UiSystem(this);
         AddInputProcessor(UI);
@@ -91,20 +80,30 @@ public sealed class GameWorld : IDisposable
 
     public UI.UiSystem UI { get; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<GameObject> Roots => _tree.Roots;
 
-    public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
+    public IReadOnlyList<SpriteRenderer> Renderers => RendererRegistry.Items;
 
-    public IReadOnlyList<VideoPlayer> Videos => _videos;
+    public IReadOnlyList<VideoPlayer> Videos => VideoRegistry.Items;
 
-    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours.All;
+
+    internal ComponentRegistry<SpriteRenderer> RendererRegistry { get; } = new();
+
+    internal ComponentRegistry<VideoPlayer> VideoRegistry { get; } = new();
+
+    internal ComponentRegistry<Animator> AnimatorRegistry { get; } = new();
+
+    internal ComponentRegistry<Camera> CameraRegistry => _cameras;
+
+    internal BehaviourList BehaviourList => _behaviours;
 
     /// <summary>The first enabled camera marked main on an active object.</summary>
     public Camera? MainCamera
     {
         get
         {
-            foreach (var camera in _cameras)
+            foreach (var camera in _cameras.Items)
             {
                 if (camera.IsMain && !camera.IsDestroyed && camera.GameObject.ActiveInHierarchy)
                 {
@@ -157,141 +156,28 @@ public sealed class GameWorld : IDisposable
     /// seconds of game time.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
     {
-        if (target is null || target.IsDestroyed)
+        if (target is not null && !target.IsDestroyed)
         {
-            return;
-        }
-
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((target, Time.GameTime + delay));
-            return;
-        }
-
-        switch (target)
-        {
-            case GameObject gameObject:
-                MarkDestroyed(gameObject);
-                _destroyQueue.Add(gameObject);
-                break;
-            case Component component:
-                component.IsDestroyed = true;
-                _destroyQueue.Add(component.GameObject);
-                _listsDirty = true;
-                break;
+            _destroys.Mark(target, delay);
         }
     }
 
     /// <summary>Keeps the object's root, and everything under it, through scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject gameObject)
-    {
-        var root = gameObject.Transform;
-        while (root.Parent is not null)
-        {
-            root = root.Parent;
-        }
-
-        Mark(root);
-
-        static void Mark(Transform t)
-        {
-            t.GameObject.SurvivesSceneLoad = true;
-            foreach (var child in t.Children)
-            {
-                Mark(child);
-            }
-        }
-    }
+    public void DontDestroyOnLoad(GameObject gameObject) => ObjectTree.KeepThroughLoads(gameObject);
 
     /// <summary>The first active object with this name, searching the whole tree.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var root in _roots)
-        {
-            if (FindIn(root, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-
-        static GameObject? FindIn(GameObject node, string name)
-        {
-            if (!node.ActiveInHierarchy)
-            {
-                return null;
-            }
-
-            if (node.Name == name)
-            {
-                return node;
-            }
-
-            foreach (var child in node.Transform.Children)
-            {
-                if (FindIn(child.GameObject, name) is { } found)
-                {
-                    return found;
-                }
-            }
-
-            return null;
-        }
-    }
+    public GameObject? Find(string name) => _tree.Find(name);
 
     /// <summary>The first live component of this type in the scene tree (roots in order, each object
     /// before its children), on an active object unless <paramref name="includeInactive"/>.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        foreach (var root in _roots)
-        {
-            if (!root.HoldsTemplates && root.GetComponentInChildren<T>(includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        where T : class => _tree.FindObjectOfType<T>(includeInactive);
 
     /// <summary>As <see cref="FindObjectOfType{T}"/>, for a type known at run time.</summary>
-    public Component? FindObjectOfType(Type type, bool includeInactive = false)
-    {
-        foreach (var root in _roots)
-        {
-            if (root.HoldsTemplates)
-            {
-                continue;
-            }
-
-            foreach (var component in root.GetComponentsInChildren<Component>(includeInactive))
-            {
-                if (type.IsInstanceOfType(component))
-                {
-                    return component;
-                }
-            }
-        }
-
-        return null;
-    }
+    public Component? FindObjectOfType(Type type, bool includeInactive = false) => _tree.FindObjectOfType(type, includeInactive);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class
-    {
-        var result = new List<T>();
-        foreach (var root in _roots)
-        {
-            if (!root.HoldsTemplates)
-            {
-                result.AddRange(root.GetComponentsInChildren<T>(includeInactive));
-            }
-        }
-
-        return result;
-    }
+        where T : class => _tree.FindObjectsOfType<T>(includeInactive);
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(double realDelta)
@@ -322,16 +208,16 @@ public sealed class GameWorld : IDisposable
 
         MainThread.Drain(_onPostedFailure);
 
-        RunStarts();
+        _behaviours.RunStarts();
         RunFixedSteps();
-        RunUpdates();
+        _behaviours.RunUpdates();
 
-        foreach (var animator in _animators)
+        foreach (var animator in AnimatorRegistry.Items)
         {
             animator.Advance(Time.DeltaTime);
         }
 
-        foreach (var video in _videos)
+        foreach (var video in VideoRegistry.Items)
         {
             video.Advance(Time.UnscaledDeltaTime);
         }
@@ -341,18 +227,18 @@ public sealed class GameWorld : IDisposable
         Routines.RunPhase(RoutineKind.Routine);
         Routines.RunPhase(RoutineKind.DelayedCall);
 
-        RunDelayedDestroys();
-        FlushDestroyed();
+        _destroys.MarkDue();
+        _destroys.Flush();
         Scenes.RunPendingLoad();
     }
 
     /// <summary>Tells every live behaviour that the game lost (true) or regained (false) focus.</summary>
     public void SendApplicationPause(bool paused) =>
-        Broadcast(static (b, p) => b.OnApplicationPause(p), paused, static h => h.Pause, "OnApplicationPause");
+        _behaviours.Broadcast(static (b, p) => b.OnApplicationPause(p), paused, static h => h.Pause, "OnApplicationPause");
 
     /// <summary>Tells every live behaviour that the game is closing.</summary>
     public void SendApplicationQuit() =>
-        Broadcast(static (b, _) => b.OnApplicationQuit(), false, static h => h.Quit, "OnApplicationQuit");
+        _behaviours.Broadcast(static (b, _) => b.OnApplicationQuit(), false, static h => h.Quit, "OnApplicationQuit");
 
     /// <summary>
     /// Ends the run the way closing the game does: every live behaviour hears the quit, then every
@@ -368,36 +254,15 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in _roots.ToArray())
-        {
-            MarkDestroyed(root);
-            _destroyQueue.Add(root);
-        }
-
-        FlushDestroyed();
+        _destroys.MarkRoots(static _ => true);
+        _destroys.Flush();
     }
 
-    internal void AddRoot(GameObject gameObject) => _roots.Add(gameObject);
+    internal void AddRoot(GameObject gameObject) => _tree.Add(gameObject);
 
-    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject) => _tree.Remove(gameObject);
 
-    internal int RootIndexOf(GameObject gameObject) => _roots.IndexOf(gameObject);
-
-    internal void RegisterRenderer(SpriteRenderer renderer) => _renderers.Add(renderer);
-
-    internal void UnregisterRenderer(SpriteRenderer renderer) => _renderers.Remove(renderer);
-
-    internal void RegisterCamera(Camera camera) => _cameras.Add(camera);
-
-    internal void UnregisterCamera(Camera camera) => _cameras.Remove(camera);
-
-    internal void RegisterVideo(VideoPlayer video) => _videos.Add(video);
-
-    internal void UnregisterVideo(VideoPlayer video) => _videos.Remove(video);
-
-    internal void RegisterAnimator(Animator animator) => _animators.Add(animator);
-
-    internal void UnregisterAnimator(Animator animator) => _animators.Remove(animator);
+    internal int RootIndexOf(GameObject gameObject) => _tree.IndexOf(gameObject);
 
     /// <summary>Runs <paramref name="build"/> with Awake held back, then awakes what it created in
     /// creation order, so every object of a scene or a copy exists before any Awake reads it.</summary>
@@ -413,7 +278,7 @@ public sealed class GameWorld : IDisposable
             if (_batchDepth == 1)
             {
                 // What the failed build made never wakes; the builder removes its objects.
-                _awakeBatch.Clear();
+                _behaviours.DropHeld();
                 Audio.TakeNewSources();
             }
 
@@ -426,12 +291,7 @@ public sealed class GameWorld : IDisposable
 
         if (_batchDepth == 0)
         {
-            var batch = _awakeBatch.ToArray();
-            _awakeBatch.Clear();
-            foreach (var behaviour in batch)
-            {
-                Activate(behaviour);
-            }
+            _behaviours.WakeHeld();
 
             // Only the sources this build made start by themselves; others keep whatever they do.
             foreach (var source in Audio.TakeNewSources())
@@ -449,23 +309,11 @@ public sealed class GameWorld : IDisposable
         component.Attach(owner);
         owner.AddComponentToList(component);
         component.OnAttached();
-        if (component is Behaviour behaviour)
-        {
-            behaviour.IsAttached = true;
-            _behaviours.Add(behaviour);
-            if (_batchDepth > 0)
-            {
-                _awakeBatch.Add(behaviour);
-            }
-            else
-            {
-                Activate(behaviour);
-            }
-        }
-
         return component;
     }
 
+    /// <summary>An object became active or inactive in the hierarchy: its routines stop when it goes
+    /// inactive, and each component hears the change (outside a build, which wakes them itself).</summary>
     internal void OnActiveChanged(GameObject gameObject, bool active)
     {
         if (!active)
@@ -480,29 +328,7 @@ public sealed class GameWorld : IDisposable
 
         foreach (var component in gameObject.Components)
         {
-            if (component is AudioSource source)
-            {
-                // A source plays on activation when it is set to play on awake, and falls silent with its object.
-                if (active)
-                {
-                    source.ApplyPlayOnAwake();
-                }
-                else
-                {
-                    source.Stop();
-                }
-            }
-            else if (component is Behaviour behaviour)
-            {
-                if (active)
-                {
-                    Activate(behaviour);
-                }
-                else
-                {
-                    Deactivate(behaviour);
-                }
-            }
+            component.OnObjectActiveChanged(active);
         }
     }
 
@@ -515,102 +341,18 @@ public sealed class GameWorld : IDisposable
 
         if (behaviour.Enabled)
         {
-            Activate(behaviour);
+            _behaviours.Activate(behaviour);
         }
         else
         {
-            Deactivate(behaviour);
+            _behaviours.Deactivate(behaviour);
         }
     }
 
     internal void DestroySceneObjects()
     {
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.SurvivesSceneLoad)
-            {
-                MarkDestroyed(root);
-                _destroyQueue.Add(root);
-            }
-        }
-
-        FlushDestroyed();
-    }
-
-    private void Activate(Behaviour behaviour)
-    {
-        if (behaviour.IsDestroyed || !behaviour.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (!behaviour.Awoken)
-        {
-            behaviour.Awoken = true;
-            Call(behaviour, static b => b.Awake(), "Awake");
-        }
-
-        if (behaviour.Enabled && !behaviour.EnabledNotified && !behaviour.IsDestroyed && behaviour.GameObject.ActiveInHierarchy)
-        {
-            behaviour.EnabledNotified = true;
-            Call(behaviour, static b => b.OnEnable(), "OnEnable");
-            if (!behaviour.Started && !behaviour.StartQueued)
-            {
-                behaviour.StartQueued = true;
-                _startQueue.Add(behaviour);
-            }
-        }
-    }
-
-    private void Deactivate(Behaviour behaviour)
-    {
-        if (!behaviour.EnabledNotified)
-        {
-            return;
-        }
-
-        behaviour.EnabledNotified = false;
-        Call(behaviour, static b => b.OnDisable(), "OnDisable");
-    }
-
-    private void RunStarts()
-    {
-        if (_startQueue.Count == 0)
-        {
-            return;
-        }
-
-        _startBatch.AddRange(_startQueue);
-        _startQueue.Clear();
-        foreach (var behaviour in _startBatch)
-        {
-            behaviour.StartQueued = false;
-            if (behaviour.IsDestroyed || behaviour.Started)
-            {
-                continue;
-            }
-
-            if (!behaviour.IsActiveAndEnabled)
-            {
-                // Starts when it next becomes live.
-                continue;
-            }
-
-            behaviour.Started = true;
-            Call(behaviour, static b => b.Start(), "Start");
-            var hooks = behaviour.Hooks;
-            if (hooks.Update)
-            {
-                InsertInCreationOrder(_updateList, behaviour);
-            }
-
-            if (hooks.FixedUpdate)
-            {
-                InsertInCreationOrder(_fixedList, behaviour);
-            }
-        }
-
-        _startBatch.Clear();
+        _destroys.MarkRoots(static root => !root.SurvivesSceneLoad);
+        _destroys.Flush();
     }
 
     private void RunFixedSteps()
@@ -625,191 +367,10 @@ public sealed class GameWorld : IDisposable
         {
             _fixedAccumulator -= Time.FixedDeltaTime;
             Time.EnterFixedStep();
-            var count = _fixedList.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var behaviour = _fixedList[i];
-                if (behaviour.IsActiveAndEnabled)
-                {
-                    Call(behaviour, static b => b.FixedUpdate(), "FixedUpdate");
-                }
-            }
-
+            _behaviours.RunFixedUpdates();
             Physics.Step();
             Time.ExitFixedStep();
         }
-    }
-
-    private void RunUpdates()
-    {
-        var count = _updateList.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = _updateList[i];
-            if (behaviour.IsActiveAndEnabled)
-            {
-                Call(behaviour, static b => b.Update(), "Update");
-            }
-        }
-    }
-
-    private void RunDelayedDestroys()
-    {
-        if (_delayedDestroys.Count == 0)
-        {
-            return;
-        }
-
-        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = _delayedDestroys[i];
-            if (Time.GameTime >= due - 1e-9)
-            {
-                _delayedDestroys.RemoveAt(i);
-                Destroy(target);
-            }
-        }
-    }
-
-    private void FlushDestroyed()
-    {
-        if (_destroyQueue.Count == 0 && !_listsDirty)
-        {
-            return;
-        }
-
-        // Destroying can mark more (OnDestroy destroying others); loop until the queue is empty.
-        while (_destroyQueue.Count > 0)
-        {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var gameObject in batch)
-            {
-                CompleteDestruction(gameObject);
-            }
-        }
-
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _updateList.RemoveAll(static b => b.IsDestroyed);
-        _fixedList.RemoveAll(static b => b.IsDestroyed);
-        _startQueue.RemoveAll(static b => b.IsDestroyed);
-        _listsDirty = false;
-    }
-
-    private void CompleteDestruction(GameObject gameObject)
-    {
-        foreach (var child in gameObject.Transform.Children.ToArray())
-        {
-            if (child.GameObject.IsDestroyed)
-            {
-                CompleteDestruction(child.GameObject);
-            }
-        }
-
-        foreach (var component in gameObject.Components.ToArray())
-        {
-            if (!component.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (component is Behaviour behaviour)
-            {
-                Routines.StopForOwner(behaviour, delayedCallsToo: true);
-                if (behaviour.Awoken)
-                {
-                    if (behaviour.EnabledNotified)
-                    {
-                        behaviour.EnabledNotified = false;
-                        Call(behaviour, static b => b.OnDisable(), "OnDisable");
-                    }
-
-                    Call(behaviour, static b => b.OnDestroy(), "OnDestroy");
-                }
-
-                behaviour.IsAttached = false;
-            }
-
-            component.OnDetached();
-            gameObject.RemoveComponentFromList(component);
-        }
-
-        if (gameObject.IsDestroyed)
-        {
-            var parent = gameObject.Transform.Parent;
-            if (parent is not null)
-            {
-                parent.DetachChild(gameObject.Transform);
-            }
-            else
-            {
-                _roots.Remove(gameObject);
-            }
-        }
-    }
-
-    private void MarkDestroyed(GameObject gameObject)
-    {
-        if (!gameObject.IsDestroyed)
-        {
-            Routines.StopForObject(gameObject);
-        }
-
-        gameObject.IsDestroyed = true;
-        foreach (var component in gameObject.Components)
-        {
-            component.IsDestroyed = true;
-        }
-
-        foreach (var child in gameObject.Transform.Children)
-        {
-            MarkDestroyed(child.GameObject);
-        }
-
-        _listsDirty = true;
-    }
-
-    private void Broadcast(Action<Behaviour, bool> call, bool argument, Func<BehaviourHooks, bool> has, string hook)
-    {
-        foreach (var behaviour in _behaviours.ToArray())
-        {
-            if (behaviour.IsDestroyed || !behaviour.Awoken || !behaviour.GameObject.ActiveInHierarchy || !has(behaviour.Hooks))
-            {
-                continue;
-            }
-
-            try
-            {
-                call(behaviour, argument);
-            }
-            catch (Exception ex)
-            {
-                Services.Log.Error($"{behaviour.GetType().Name}.{hook} failed: {ex}");
-            }
-        }
-    }
-
-    private void Call(Behaviour behaviour, Action<Behaviour> hook, string name)
-    {
-        try
-        {
-            hook(behaviour);
-        }
-        catch (Exception ex)
-        {
-            Services.Log.Error($"{behaviour.GetType().Name}.{name} failed: {ex}");
-        }
-    }
-
-    private static void InsertInCreationOrder(List<Behaviour> list, Behaviour behaviour)
-    {
-        var index = list.Count;
-        while (index > 0 && list[index - 1].InstanceId > behaviour.InstanceId)
-        {
-            index--;
-        }
-
-        list.Insert(index, behaviour);
     }
 
     /// <summary>The component's place among the object's live components, as the copy has only those.</summary>

@@ -35,7 +35,7 @@ public sealed class Camera : Component
         return new Vector3(x, y, center.Z + screen.Z);
     }
 
-    internal override void OnAttached() => World.RegisterCamera(this);
+    internal override void OnAttached() => World.CameraRegistry.Add(this);
 
-    internal override void OnDetached() => World.UnregisterCamera(this);
+    internal override void OnDetached() => World.CameraRegistry.Remove(this);
 }

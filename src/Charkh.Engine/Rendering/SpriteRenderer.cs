@@ -39,7 +39,7 @@ public sealed class SpriteRenderer : Component
 
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Sprite is not null;
 
-    internal override void OnAttached() => World.RegisterRenderer(this);
+    internal override void OnAttached() => World.RendererRegistry.Add(this);
 
-    internal override void OnDetached() => World.UnregisterRenderer(this);
+    internal override void OnDetached() => World.RendererRegistry.Remove(this);
 }

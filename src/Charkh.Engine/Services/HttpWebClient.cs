@@ -13,6 +13,9 @@ public sealed class HttpWebClient(HttpClient? client = null, TimeSpan? timeout =
     /// <summary>Where requests in flight are counted, so a headless run can wait for their replies.</summary>
     public Core.MainThreadContext? Pending { get; set; }
 
+    /// <summary>The first world to use the client counts its requests, unless a host set one already.</summary>
+    public void JoinWorld(Core.MainThreadContext mainThread) => Pending ??= mainThread;
+
     public WebRequest Get(string url)
     {
         var request = new WebRequest(url);

@@ -5,4 +5,10 @@ namespace Charkh.Engine.Services;
 public interface IWebClient
 {
     WebRequest Get(string url);
+
+    /// <summary>Called once by the world that uses this client, with the context that counts work in
+    /// flight, so a headless run can wait for replies. A client without such work ignores it.</summary>
+    void JoinWorld(Core.MainThreadContext mainThread)
+    {
+    }
 }

@@ -70,7 +70,7 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    internal override void OnAttached() => World.RegisterVideo(this);
+    internal override void OnAttached() => World.VideoRegistry.Add(this);
 
-    internal override void OnDetached() => World.UnregisterVideo(this);
+    internal override void OnDetached() => World.VideoRegistry.Remove(this);
 }
