@@ -28,13 +28,17 @@ public sealed class GameComposition : IDisposable
     {
         Settings = settings;
         DataDirectory = DataFolder.Resolve(options.DataDirectory, settings["DataDir"]);
-        Directory.CreateDirectory(DataDirectory);
+        var unwritable = DataFolder.Prepare(DataDirectory);
         ContentDirectory = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        _loggerFactory = HostLogging.Create(DataDirectory, options.ConsoleLog);
+        _loggerFactory = HostLogging.Create(DataDirectory, options.ConsoleLog, file: unwritable is null);
         HostLog = new GameLog(_loggerFactory.CreateLogger("Charkh"));
         Log = options.Log?.Invoke(HostLog) ?? HostLog;
         HostLog.Info(settings.Describe());
         HostLog.Info($"Data folder: {DataDirectory}");
+        if (unwritable is not null)
+        {
+            HostLog.Warning($"The data folder {DataDirectory} cannot be written ({unwritable}): there is no log file, and progress is kept in memory only.");
+        }
 
         _store = SqlitePreferenceStore.Open(Path.Combine(DataDirectory, PrefsFileName), Log, options.Clock);
         Application = options.Application ?? new DesktopApplicationHost();
@@ -82,6 +86,7 @@ public sealed class GameComposition : IDisposable
 
     public ILoggerFactory LoggerFactory => _loggerFactory;
 
+    /// <exception cref="StartupException">The data folder cannot be used (see <see cref="DataFolder.Prepare"/>).</exception>
     public static GameComposition Create(GameSettings settings, CompositionOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(settings);

@@ -13,7 +13,8 @@ namespace Charkh.Desktop.Hosting;
 public static class GameHost
 {
     /// <summary>Opens the window and runs until it closes; the exit code of the run: 2 when the script
-    /// cannot be read, 1 when the first scene cannot load or a scripted run traced an error.</summary>
+    /// cannot be read or the data folder cannot be used, 1 when the first scene cannot load or a
+    /// scripted run traced an error.</summary>
     public static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window)
     {
         ArgumentNullException.ThrowIfNull(settings);
@@ -39,10 +40,27 @@ public static class GameHost
 
     private static int RunWindow(GameSettings settings, CompositionOptions composition, WindowOptions window, ScriptedRun? scripted)
     {
+        var dataDirectory = DataFolder.Resolve(composition.DataDirectory, settings["DataDir"]);
+        try
+        {
+            DataFolder.Prepare(dataDirectory);
+        }
+        catch (StartupException ex)
+        {
+            Console.Error.WriteLine($"charkh: {ex.Message}");
+            return 2;
+        }
+
+        // The window's libraries would otherwise catch SIGINT and SIGTERM themselves and, when they
+        // close, put back the default action, under which a second signal during the quit kills the
+        // process. The signals are this host's alone (QuitSignals), from before the window opens until
+        // after the store and the log are closed.
+        Environment.SetEnvironmentVariable("SDL_NO_SIGNAL_HANDLERS", "1");
+        var quit = new PendingQuit();
+        using var signals = QuitSignals.Register(quit.Request);
+
         var contentDirectory = composition.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         var startup = StartupWork.Begin(contentDirectory);
-        var dataDirectory = DataFolder.Resolve(composition.DataDirectory, settings["DataDir"]);
-        Directory.CreateDirectory(dataDirectory);
         var earlyLog = new BufferedGameLog();
         var windowStore = new WindowStateStore(dataDirectory, earlyLog);
         var windowState = windowStore.Load();
@@ -57,7 +75,7 @@ public static class GameHost
         try
         {
             using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog, scripted);
-            using var signals = QuitSignals.Register(game.RequestQuit);
+            quit.Attach(game.RequestQuit);
             game.Run();
             return game.ExitCode;
         }
@@ -67,7 +85,7 @@ public static class GameHost
             {
                 preparing.GetAwaiter().GetResult().Dispose();
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or StartupException)
             {
                 // Already reported by the window, which could not start without it.
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Charkh.Engine.Diagnostics;
 using Microsoft.Extensions.Configuration;
 
 namespace Charkh.Desktop.Hosting;
@@ -10,7 +11,9 @@ namespace Charkh.Desktop.Hosting;
 /// the executable (required), then environment variables with the <c>CHARKH_</c> prefix and <c>__</c>
 /// between section and name, then command-line options (<c>--Section:Name=VALUE</c>). Each source
 /// overrides the one before. Values are checked for form once, here, so a typo fails at start with
-/// the file named instead of deep in a routine.
+/// the file named instead of deep in a routine: a value of the wrong type, and a list or an object
+/// where one value belongs (or a single value where a section belongs), are refused. The file may
+/// start with a UTF-8 byte-order mark.
 /// </summary>
 public sealed class GameSettings
 {
@@ -42,7 +45,7 @@ public sealed class GameSettings
         new("Ads:LatencySeconds", "1", SettingKind.NonNegativeNumber),
         new("Ads:FillRate", "1", SettingKind.Fraction),
         new("Ads:FailureRate", "0", SettingKind.Fraction),
-        new("Weather:Host", "https://api.openweathermap.org", SettingKind.WebAddress),
+        new("Weather:Host", "https://api.openweathermap.org", SettingKind.WebOrigin),
         new("Weather:ApiKey", "", IsSecret: true),
         new("MoneyFetch:Url", "https://example.com/charkh/money.json", SettingKind.WebAddress),
         new("Social:ChannelLink", "https://example.com/charkh/channel", SettingKind.WebAddress),
@@ -90,6 +93,8 @@ public sealed class GameSettings
             throw new SettingsException($"The settings file {path} could not be read: {ex.Message}", ex);
         }
 
+        CheckShapes(configuration, path);
+
         var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         foreach (var (key, value) in configuration.AsEnumerable())
         {
@@ -133,7 +138,7 @@ public sealed class GameSettings
         {
             var value = this[definition.Key];
             text.Append(' ').Append(definition.Key).Append('=');
-            text.Append(definition.IsSecret ? (value.Length == 0 ? "" : Secret) : value);
+            text.Append(definition.IsSecret ? (value.Length == 0 ? "" : Secret) : AddressMask.InText(value));
         }
 
         return text.ToString();
@@ -143,11 +148,20 @@ public sealed class GameSettings
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // The configuration reader skips a byte-order mark; the document parser would refuse it.
+            ReadOnlyMemory<byte> json = File.ReadAllBytes(path);
+            if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+            {
+                json = json[Encoding.UTF8.Preamble.Length..];
+            }
+
+            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new SettingsException($"The settings file {path} is malformed: its top level must be a JSON object.");
             }
+
+            CheckShapes(document.RootElement, path);
         }
         catch (JsonException ex)
         {
@@ -159,12 +173,92 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>In the file: a known section must be an object, a known value must not be a list or
+    /// an object. The configuration reader would flatten either into keys of other names and leave
+    /// the default in place without a word.</summary>
+    private static void CheckShapes(JsonElement root, string path)
+    {
+        foreach (var definition in Definitions)
+        {
+            var parts = definition.Key.Split(':');
+            var element = root;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if (Property(element, parts[i]) is not { } child || child.ValueKind == JsonValueKind.Null)
+                {
+                    break;
+                }
+
+                var isValue = i == parts.Length - 1;
+                if (!isValue && child.ValueKind != JsonValueKind.Object)
+                {
+                    throw SectionNotObject(string.Join(':', parts[..(i + 1)]), path);
+                }
+
+                if (isValue && child.ValueKind is JsonValueKind.Object or JsonValueKind.Array)
+                {
+                    throw ValueNotSingle(definition.Key, path);
+                }
+
+                element = child;
+            }
+        }
+    }
+
+    /// <summary>The same shapes across every source, for environment variables and command-line
+    /// options such as <c>CHARKH_Cloud__Endpoint__0</c> or <c>--Cloud=x</c>.</summary>
+    private static void CheckShapes(IConfiguration configuration, string path)
+    {
+        foreach (var definition in Definitions)
+        {
+            if (configuration.GetSection(definition.Key).GetChildren().Any())
+            {
+                throw ValueNotSingle(definition.Key, path);
+            }
+
+            var separator = definition.Key.IndexOf(':', StringComparison.Ordinal);
+            if (separator > 0 && configuration[definition.Key[..separator]] is { Length: > 0 })
+            {
+                throw SectionNotObject(definition.Key[..separator], path);
+            }
+        }
+    }
+
+    private static JsonElement? Property(JsonElement element, string name)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return null;
+        }
+
+        // Setting names compare without case, as the configuration reader compares them.
+        foreach (var property in element.EnumerateObject())
+        {
+            if (string.Equals(property.Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                return property.Value;
+            }
+        }
+
+        return null;
+    }
+
+    private static SettingsException ValueNotSingle(string key, string path) =>
+        new($"The setting {key} (from {path} or its overrides) must be a single value, not a list or an object.");
+
+    private static SettingsException SectionNotObject(string section, string path)
+    {
+        var names = Definitions.Where(d => d.Key.StartsWith(section + ":", StringComparison.Ordinal)).Select(d => d.Key[(section.Length + 1)..]);
+        return new($"The setting {section} (from {path} or its overrides) must be a section with {string.Join(", ", names)}, not a single value.");
+    }
+
     private static void Check(SettingDefinition definition, string value, string path)
     {
         var ok = definition.Kind switch
         {
             SettingKind.Boolean => bool.TryParse(value, out _),
-            SettingKind.WebAddress => value.Length == 0 || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)),
+            SettingKind.WebAddress => value.Length == 0 || IsWebAddress(value, out _),
+            SettingKind.WebOrigin => value.Length == 0 || IsWebOrigin(value),
             SettingKind.NonNegativeNumber => TryNumber(value, out var n) && n >= 0,
             SettingKind.Fraction => TryNumber(value, out var f) && f is >= 0 and <= 1,
             _ => true,
@@ -178,12 +272,23 @@ public sealed class GameSettings
         {
             SettingKind.Boolean => "true or false",
             SettingKind.WebAddress => "an http or https address (or empty, to leave the service out)",
+            SettingKind.WebOrigin => "an http or https scheme and host, with a port at most: no user name, path, query or fragment (or empty, to leave the service out)",
             SettingKind.NonNegativeNumber => "a number of 0 or more",
             _ => "a number from 0 to 1",
         };
-        var shown = definition.IsSecret ? Secret : $"'{value}'";
+        var shown = definition.IsSecret ? Secret : $"'{AddressMask.InText(value)}'";
         throw new SettingsException($"The setting {definition.Key} = {shown} (from {path} or its overrides) must be {expected}.");
     }
+
+    private static bool IsWebAddress(string value, out Uri uri) =>
+        Uri.TryCreate(value, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    private static bool IsWebOrigin(string value) =>
+        IsWebAddress(value, out var uri)
+        && uri.UserInfo.Length == 0
+        && uri.AbsolutePath == "/"
+        && !value.Contains('?', StringComparison.Ordinal)
+        && !value.Contains('#', StringComparison.Ordinal);
 
     private static bool TryNumber(string text, out double value) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);

@@ -7,7 +7,9 @@ namespace Charkh.Desktop.Hosting;
 /// runner's simulated clock, seeded random source, settable network, trace log, address opener and
 /// host injected. Log lines go to the trace and the log file; the console stays for the trace. The
 /// cloud copy is off unless <c>--Cloud:Endpoint</c> is given, and web requests reach only this
-/// machine, so a run's trace depends on its script and seed alone.
+/// machine, so a run's trace depends on its script and seed alone. Ctrl+C, SIGTERM and SIGHUP end
+/// the run as its end time would: the quit calls run, the store is flushed and the trace is complete;
+/// a signal during that quit changes nothing.
 /// </summary>
 public static class HeadlessEntry
 {
@@ -34,11 +36,26 @@ public static class HeadlessEntry
             settings = settings.With("Cloud:Endpoint", "");
         }
 
+        try
+        {
+            DataFolder.Prepare(DataFolder.Resolve(options.DataDir, settings["DataDir"]));
+        }
+        catch (StartupException ex)
+        {
+            errors.WriteLine($"charkh: {ex.Message}");
+            return 2;
+        }
+
+        // Registered before anything else and released only after the store and the log are closed,
+        // so no signal falls into the default action (termination) while the run ends.
+        var quit = new PendingQuit();
+        using var signals = QuitSignals.Register(quit.Request);
         GameComposition? composition = null;
         try
         {
             return HeadlessRunner.Run(options, environment =>
             {
+                quit.Attach(environment.Application.Quit);
                 composition = GameComposition.Create(settings, new CompositionOptions
                 {
                     DataDirectory = options.DataDir,
@@ -52,7 +69,12 @@ public static class HeadlessEntry
                     Application = environment.Application,
                 });
                 return composition.CreateWorld();
-            });
+            }, errors: errors);
+        }
+        catch (StartupException ex)
+        {
+            errors.WriteLine($"charkh: {ex.Message}");
+            return 2;
         }
         finally
         {

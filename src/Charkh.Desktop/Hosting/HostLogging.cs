@@ -6,16 +6,25 @@ namespace Charkh.Desktop.Hosting;
 
 /// <summary>The host's loggers: the console (standard error, so standard output stays free for tools)
 /// and a rolling file in <c>logs/</c> under the data folder, one file a day, a new one past 10 MB,
-/// the last 14 kept.</summary>
+/// the last 14 kept. Without <c>file</c> (a data folder the game cannot write) only the console.</summary>
 public static class HostLogging
 {
     public const string LogFolderName = "logs";
 
-    public static ILoggerFactory Create(string dataDirectory, bool console = true)
+    public static ILoggerFactory Create(string dataDirectory, bool console = true, bool file = true)
     {
         var folder = Path.Combine(dataDirectory, LogFolderName);
+        if (!file)
+        {
+            return LoggerFactory.Create(builder =>
+            {
+                builder.SetMinimumLevel(LogLevel.Information);
+                AddConsole(builder, console);
+            });
+        }
+
         Directory.CreateDirectory(folder);
-        var file = new LoggerConfiguration()
+        var fileLog = new LoggerConfiguration()
             .MinimumLevel.Information()
             .WriteTo.File(
                 Path.Combine(folder, "charkh-.log"),
@@ -31,17 +40,23 @@ public static class HostLogging
         return LoggerFactory.Create(builder =>
         {
             builder.SetMinimumLevel(LogLevel.Information);
-            if (console)
-            {
-                builder.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
-                builder.AddSimpleConsole(o =>
-                {
-                    o.SingleLine = true;
-                    o.TimestampFormat = "HH:mm:ss ";
-                });
-            }
+            AddConsole(builder, console);
+            builder.AddSerilog(fileLog, dispose: true);
+        });
+    }
 
-            builder.AddSerilog(file, dispose: true);
+    private static void AddConsole(ILoggingBuilder builder, bool console)
+    {
+        if (!console)
+        {
+            return;
+        }
+
+        builder.AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+        builder.AddSimpleConsole(o =>
+        {
+            o.SingleLine = true;
+            o.TimestampFormat = "HH:mm:ss ";
         });
     }
 }

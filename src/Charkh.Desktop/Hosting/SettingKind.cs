@@ -6,6 +6,9 @@ public enum SettingKind
     Text,
     Boolean,
     WebAddress,
+
+    // A scheme, a host and a port at most: requests add their own path and query.
+    WebOrigin,
     NonNegativeNumber,
     Fraction,
 }

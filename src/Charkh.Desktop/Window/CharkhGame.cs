@@ -107,7 +107,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         {
             prepared = _preparing.GetAwaiter().GetResult();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or StartupException)
         {
             Console.Error.WriteLine($"charkh: the game could not start: {ex.Message}");
             ExitCode = 1;

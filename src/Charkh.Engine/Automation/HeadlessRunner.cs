@@ -26,7 +26,8 @@ public static class HeadlessRunner
     /// Runs <paramref name="options"/> against the world that <paramref name="createWorld"/> builds from
     /// the environment's services (see <see cref="HeadlessEnvironment.CreateServices"/>), with its scene
     /// source set. Returns 0, or 1 when any error was traced (a script line that could not run, a
-    /// scene that could not load), or 2 when the script file cannot be read.
+    /// scene that could not load), or 2 when the script file cannot be read or the trace file cannot
+    /// be written (said in one line on <paramref name="errors"/>, standard error by default).
     /// </summary>
     /// <param name="gameAssemblies">Where script lines find the types they name, besides the engine; by
     /// default those of the world's <see cref="JsonSceneSource"/>.</param>
@@ -35,11 +36,23 @@ public static class HeadlessRunner
         HeadlessOptions options,
         Func<HeadlessEnvironment, GameWorld> createWorld,
         IEnumerable<Assembly>? gameAssemblies = null,
-        TextWriter? traceOutput = null)
+        TextWriter? traceOutput = null,
+        TextWriter? errors = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(createWorld);
-        using var trace = OpenTrace(options, traceOutput);
+        TraceWriter opened;
+        try
+        {
+            opened = OpenTrace(options, traceOutput);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            (errors ?? Console.Error).WriteLine($"charkh: the trace file {Path.GetFullPath(options.TracePath!)} cannot be written: {ex.Message}");
+            return 2;
+        }
+
+        using var trace = opened;
 
         IReadOnlyList<ScriptAction> script = [];
         if (options.ScriptPath is { } scriptPath)

@@ -57,7 +57,7 @@ public sealed class TraceWriter : IDisposable
 
     public void Error(string text) => Write("error", ("text", text));
 
-    public void Open(string url) => Write("open", ("url", url));
+    public void Open(string url) => Write("open", ("url", Diagnostics.AddressMask.InText(url)));
 
     /// <summary>A frame saved by a window run's "screenshot" line, with the file's full path.</summary>
     public void Screenshot(string file) => Write("screenshot", ("file", file));

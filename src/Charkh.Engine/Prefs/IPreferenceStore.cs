@@ -28,6 +28,10 @@ public interface IPreferenceStore
     /// <summary>Flushes every write so far to durable storage.</summary>
     void Save();
 
+    /// <summary>Why writes cannot be made durable (the store's file could not be written), for the game
+    /// to tell the player; null while they can.</summary>
+    string? SaveProblem => null;
+
     /// <summary>Every key with its current value (int, float or string), for traces and tools.</summary>
     IReadOnlyDictionary<string, object> Snapshot();
 }

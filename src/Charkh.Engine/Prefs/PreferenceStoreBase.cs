@@ -94,6 +94,9 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
+    /// <summary>Why writes cannot be made durable; null while they can.</summary>
+    public virtual string? SaveProblem => null;
+
     public IReadOnlyDictionary<string, object> Snapshot()
     {
         lock (Gate)

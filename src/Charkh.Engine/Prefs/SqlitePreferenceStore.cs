@@ -9,8 +9,12 @@ namespace Charkh.Engine.Prefs;
 /// The preference store on disk: one SQLite file in WAL mode with full sync, so a kill at any moment
 /// keeps every finished <see cref="Save"/> and leaves a file that opens. Reads come from memory; writes
 /// are remembered per key and <see cref="Save"/> writes them all in one transaction. A file that is
-/// damaged or is not a preference store is moved aside and the store starts empty; opening never
-/// throws, and a store whose file cannot be used at all keeps its values in memory only.
+/// damaged or is not a preference store is moved aside and the store starts empty; an empty or missing
+/// file beside a write-ahead log with data is moved aside with the log, and what the log holds is
+/// recovered. Opening never throws: a file that can be read but not written (a read-only folder) gives
+/// its values and keeps every change in memory, and a path that cannot be used at all (a directory, a
+/// pipe, a device) keeps its values in memory only. A flush never waits for a lock another process
+/// holds: its writes stay pending for the next flush.
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 {
@@ -20,6 +24,12 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
     private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
 
+    // A write-ahead log starts with a 32-byte header; anything longer holds frames.
+    private const int WalHeaderSize = 32;
+
+    // How long the last flush, when the game closes, keeps trying a store that another process has locked.
+    private static readonly TimeSpan _quitBusyPatience = TimeSpan.FromSeconds(5);
+
     // Boxed once so a flush does not box the kind of every row it writes.
     private static readonly object[] _boxedKinds = [0, 1, 2, 3];
 
@@ -28,6 +38,8 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     private readonly IGameLog _log;
     private bool _deleteAllPending;
     private bool _disposed;
+    private bool _flushFailing;
+    private string? _saveProblem;
 
     private SqliteConnection? _connection;
     private SqliteCommand? _begin;
@@ -51,6 +63,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
     {
         Opened,
         NotAStore,
+
+        // The file is a good store that this process may read but not write.
+        ReadOnly,
         Failed,
     }
 
@@ -66,6 +81,19 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             lock (Gate)
             {
                 return _connection is not null;
+            }
+        }
+    }
+
+    /// <summary>Why changes cannot be made durable (the file could not be opened for writing, or at
+    /// all); null while they can. Set at open, for the game to tell the player.</summary>
+    public override string? SaveProblem
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _saveProblem;
             }
         }
     }
@@ -91,7 +119,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
                 return;
             }
 
-            Flush();
+            Flush(_quitBusyPatience);
             CloseConnection();
             _disposed = true;
         }
@@ -107,9 +135,12 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         _deleteAllPending = true;
     }
 
-    /// <summary>Writes every change since the last flush in one transaction. A failure is logged and
-    /// the changes stay pending for the next flush; the game goes on.</summary>
-    private protected override void Flush()
+    /// <summary>Writes every change since the last flush in one transaction. A failure, or a lock held
+    /// by another process, keeps the changes pending for the next flush and is logged once until a
+    /// flush succeeds again; the game goes on. It never waits for the lock: the frame calls it.</summary>
+    private protected override void Flush() => Flush(TimeSpan.Zero);
+
+    private void Flush(TimeSpan busyPatience)
     {
         if (_connection is null || (!_deleteAllPending && _dirty.Count == 0))
         {
@@ -118,7 +149,12 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
         try
         {
-            _begin!.ExecuteNonQuery();
+            if (!TryBeginWrite(busyPatience))
+            {
+                ReportFlushFailure("another program holds its lock");
+                return;
+            }
+
             if (_deleteAllPending)
             {
                 _deleteAll!.ExecuteNonQuery();
@@ -143,12 +179,57 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             _commit!.ExecuteNonQuery();
             _dirty.Clear();
             _deleteAllPending = false;
+            if (_flushFailing)
+            {
+                _flushFailing = false;
+                _log.Info($"Preference store \"{Path}\" saved the changes that were pending.");
+            }
         }
         catch (SqliteException e)
         {
             RollBackQuietly();
-            _log.Error($"Preference store \"{Path}\" could not save ({e.Message}); the changes stay pending.");
+            ReportFlushFailure(e.Message);
         }
+    }
+
+    /// <summary>Starts the write transaction without the driver's busy loop, which would hold the
+    /// caller for up to its command timeout: a locked file answers at once, and is tried again until
+    /// <paramref name="patience"/> has passed.</summary>
+    private bool TryBeginWrite(TimeSpan patience)
+    {
+        var handle = _connection!.Handle!;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var code = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+            if (code == raw.SQLITE_OK)
+            {
+                return true;
+            }
+
+            if ((code & 0xFF) is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED))
+            {
+                throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), code);
+            }
+
+            if (waited.Elapsed >= patience)
+            {
+                return false;
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
+    private void ReportFlushFailure(string reason)
+    {
+        if (_flushFailing)
+        {
+            return;
+        }
+
+        _flushFailing = true;
+        _log.Error($"Preference store \"{Path}\" could not save ({reason}); the changes stay pending and are written at the next save.");
     }
 
     private void RollBackQuietly()
@@ -182,7 +263,20 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             return;
         }
 
-        var outcome = TryOpen(out var reason);
+        // Checked before anything opens the path: reading a named pipe waits for a writer for ever.
+        if (FileKind.DescribeIfNotRegular(Path) is { } kind)
+        {
+            LogMemoryOnly($"it is {kind}, not a regular file");
+            return;
+        }
+
+        if (HasOrphanedLog())
+        {
+            RecoverOrphanedLog(time);
+            return;
+        }
+
+        var outcome = TryOpen(Path, out var reason);
         if (outcome == OpenOutcome.NotAStore)
         {
             CloseConnection();
@@ -200,7 +294,29 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
 
             _log.Error($"Preference store \"{Path}\" is damaged or is not a preference store ({reason}); " +
                 $"moved it to \"{aside}\" and started empty.");
-            outcome = TryOpen(out reason);
+            outcome = TryOpen(Path, out reason);
+        }
+
+        if (outcome == OpenOutcome.Failed && File.Exists(Path))
+        {
+            // A store the game may not write (a read-only folder) is still the player's progress: it
+            // is read from a copy, which needs no lock or shared-memory file beside the original.
+            CloseConnection();
+            Values.Clear();
+            outcome = ReadCopy(reason, out var copyReason);
+            if (outcome != OpenOutcome.ReadOnly)
+            {
+                reason = $"{reason}; reading a copy failed too: {copyReason}";
+            }
+        }
+
+        if (outcome == OpenOutcome.ReadOnly)
+        {
+            CloseConnection();
+            _saveProblem = reason;
+            _log.Error($"Preference store \"{Path}\" cannot be written ({reason}); read {Values.Count} saved values, " +
+                "and changes are kept in memory only: progress will not be saved.");
+            return;
         }
 
         if (outcome != OpenOutcome.Opened)
@@ -211,29 +327,200 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
     }
 
-    private void LogMemoryOnly(string reason) =>
+    private void LogMemoryOnly(string reason)
+    {
+        _saveProblem = reason;
         _log.Error($"Preference store \"{Path}\" cannot be used ({reason}); changes are kept in memory only.");
+    }
 
-    private OpenOutcome TryOpen(out string reason)
+    /// <summary>An empty or missing store beside a write-ahead log with frames: SQLite would take the
+    /// store for a new one and delete the log, and every save in it with it.</summary>
+    private bool HasOrphanedLog()
+    {
+        var log = new FileInfo(Path + "-wal");
+        if (!log.Exists || log.Length <= WalHeaderSize)
+        {
+            return false;
+        }
+
+        var main = new FileInfo(Path);
+        return !main.Exists || main.Length == 0;
+    }
+
+    /// <summary>Moves the empty store and its log aside, recovers from a copy of the log whatever it
+    /// holds whole, and starts a new store with it.</summary>
+    private void RecoverOrphanedLog(TimeProvider time)
+    {
+        string aside;
+        try
+        {
+            aside = MoveAside(time);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogMemoryOnly($"it is empty beside a write-ahead log with data, which could not be moved aside: {e.Message}");
+            return;
+        }
+
+        var recovered = RecoverFromLog(aside + "-wal", out var problem);
+        var outcome = TryOpen(Path, out var reason);
+        if (outcome != OpenOutcome.Opened)
+        {
+            CloseConnection();
+            LogMemoryOnly(reason);
+        }
+        else
+        {
+            foreach (var key in Values.Snapshot().Keys)
+            {
+                _dirty.Add(key);
+            }
+
+            Flush();
+        }
+
+        _log.Error(recovered
+            ? $"Preference store \"{Path}\" was empty beside a write-ahead log with data; moved both to \"{aside}\" " +
+                $"and recovered {Values.Count} values from the log."
+            : $"Preference store \"{Path}\" was empty beside a write-ahead log with data; moved both to \"{aside}\"; " +
+                $"nothing could be recovered from the log ({problem}), so the store started empty.");
+    }
+
+    /// <summary>Reads what a write-ahead log holds into <see cref="PreferenceStoreBase.Values"/>. The log is
+    /// replayed over a fresh store of the same page size, so pages the log lacks (the schema, when
+    /// the log began after a checkpoint) come from a store made exactly as this one makes it; SQLite's
+    /// own check then says whether the result is whole.</summary>
+    private bool RecoverFromLog(string logPath, out string problem)
+    {
+        var work = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"charkh-prefs-recovery-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(work);
+            var copy = System.IO.Path.Combine(work, "prefs.db");
+            var header = new byte[WalHeaderSize];
+            using (var log = File.OpenRead(logPath))
+            {
+                log.ReadExactly(header);
+            }
+
+            var pageSize = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(8));
+            using (var template = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWriteCreate)))
+            {
+                template.Open();
+                using var command = template.CreateCommand();
+                command.CommandText = $"PRAGMA page_size={pageSize}; PRAGMA journal_mode=DELETE;";
+                command.ExecuteNonQuery();
+                _connection = template;
+                CreateSchema();
+                _connection = null;
+            }
+
+            File.Copy(logPath, copy + "-wal");
+            var outcome = TryOpen(copy, out problem);
+            CloseConnection();
+            if (outcome != OpenOutcome.Opened || Values.Count == 0)
+            {
+                // SQLite ignores a log whose header or frames do not check out.
+                problem = outcome == OpenOutcome.Opened ? "it holds no whole transaction" : problem;
+                Values.Clear();
+                return false;
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            _connection = null;
+            CloseConnection();
+            Values.Clear();
+            problem = e.Message;
+            return false;
+        }
+        finally
+        {
+            DeleteQuietly(work);
+        }
+    }
+
+    /// <summary>Reads the store from a copy in a temporary folder, for a file this process cannot open
+    /// for writing. The copy takes the write-ahead log along, so saves not yet checkpointed are read.</summary>
+    private OpenOutcome ReadCopy(string reason, out string problem)
+    {
+        var work = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"charkh-prefs-readonly-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(work);
+            var copy = System.IO.Path.Combine(work, "prefs.db");
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal"))
+            {
+                File.Copy(Path + "-wal", copy + "-wal");
+            }
+
+            var outcome = TryOpen(copy, out problem);
+            CloseConnection();
+            if (outcome is not (OpenOutcome.Opened or OpenOutcome.ReadOnly))
+            {
+                Values.Clear();
+                return outcome;
+            }
+
+            problem = reason;
+            return OpenOutcome.ReadOnly;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            CloseConnection();
+            Values.Clear();
+            problem = e.Message;
+            return OpenOutcome.Failed;
+        }
+        finally
+        {
+            DeleteQuietly(work);
+        }
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover copy in the temporary folder harms nothing.
+        }
+    }
+
+    private static string ConnectionString(string file, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = file,
+        Mode = mode,
+
+        // Without pooling, closing the connection really closes the file, so a bad file can be
+        // moved aside and nothing keeps it open after Dispose.
+        Pooling = false,
+
+        // Bounds the wait at start-up for a file another process has locked; flushes never wait.
+        DefaultTimeout = 5,
+    }.ToString();
+
+    private OpenOutcome TryOpen(string file, out string reason)
     {
         reason = string.Empty;
         try
         {
-            if (!HasSqliteHeaderOrIsEmpty(Path))
+            if (!HasSqliteHeaderOrIsEmpty(file))
             {
                 reason = "not a SQLite file";
                 return OpenOutcome.NotAStore;
             }
 
-            // Without pooling, closing the connection really closes the file, so a bad file can be
-            // moved aside and nothing keeps it open after Dispose.
-            var connectionString = new SqliteConnectionStringBuilder
-            {
-                DataSource = Path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-            }.ToString();
-            _connection = new SqliteConnection(connectionString);
+            _connection = new SqliteConnection(ConnectionString(file, SqliteOpenMode.ReadWriteCreate));
             _connection.Open();
 
             // Only reads until the file is known to be a store (or new), so a file that is not
@@ -252,10 +539,22 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
                 return OpenOutcome.NotAStore;
             }
 
+            // SQLite opens a file it may not write read-only without saying so.
+            if (raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+            {
+                if (!schema.IsNew)
+                {
+                    LoadValues();
+                }
+
+                reason = "the file is read-only";
+                return OpenOutcome.ReadOnly;
+            }
+
             var journalMode = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture);
             if (!string.Equals(journalMode, "wal", StringComparison.OrdinalIgnoreCase))
             {
-                _log.Warning($"Preference store \"{Path}\" runs in journal mode {journalMode}, not WAL.");
+                _log.Warning($"Preference store \"{file}\" runs in journal mode {journalMode}, not WAL.");
             }
 
             Execute("PRAGMA synchronous=FULL");
@@ -468,7 +767,10 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
             aside = $"{Path}.corrupt-{stamp}-{n}";
         }
 
-        File.Move(Path, aside);
+        if (File.Exists(Path))
+        {
+            File.Move(Path, aside);
+        }
 
         // A leftover journal beside a new file of the same name would be replayed into it.
         foreach (var suffix in _companionSuffixes)

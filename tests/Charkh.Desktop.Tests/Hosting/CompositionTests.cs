@@ -27,6 +27,22 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void Credentials_in_an_address_are_hidden_in_the_log_file_whoever_writes_the_line()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        var (settingArgs, _) = SettingsArguments.Split(["--Cloud:Endpoint=http://alice:s3cretpw@127.0.0.1:5080"]);
+        var settings = GameSettings.Load(GameSettings.DefaultFile, settingArgs, "CHARKH_TEST_NONE_");
+        using (var composition = GameComposition.Create(settings, new CompositionOptions { DataDirectory = data, ConsoleLog = false }))
+        {
+            composition.Log.Error("Login failed: Cannot reach the cloud endpoint http://alice:s3cretpw@127.0.0.1:5080: Connection refused");
+        }
+
+        var text = string.Concat(Directory.GetFiles(Path.Combine(data, HostLogging.LogFolderName)).Select(ReadShared));
+        Assert.Contains("http://***@127.0.0.1:5080", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cretpw", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_data_dir_setting_is_used_without_the_option()
     {
         var data = Path.Combine(_folder.Path, "from-setting");

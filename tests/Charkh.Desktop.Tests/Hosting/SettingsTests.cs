@@ -36,6 +36,10 @@ public sealed class SettingsTests : IDisposable
     [InlineData("Ads", "FillRate", "1.5")]
     [InlineData("Ads", "LatencySeconds", "-2")]
     [InlineData("Cloud", "Endpoint", "\"ftp://example.com\"")]
+    [InlineData("Weather", "Host", "\"https://weather.example/data/2.5\"")]
+    [InlineData("Weather", "Host", "\"https://weather.example?appid=1\"")]
+    [InlineData("Weather", "Host", "\"https://weather.example#top\"")]
+    [InlineData("Weather", "Host", "\"https://alice:pw@weather.example\"")]
     public void A_value_of_the_wrong_form_is_an_error_that_names_the_setting_and_file(string section, string name, string json)
     {
         var path = Write($"{{ \"{section}\": {{ \"{name}\": {json} }} }}");
@@ -44,6 +48,79 @@ public sealed class SettingsTests : IDisposable
 
         Assert.Contains($"{section}:{name}", error.Message, StringComparison.Ordinal);
         Assert.Contains(path, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("https://weather.example")]
+    [InlineData("https://weather.example/")]
+    [InlineData("http://127.0.0.1:8089")]
+    public void A_weather_host_of_a_scheme_a_host_and_a_port_is_taken(string host)
+    {
+        var settings = GameSettings.Load(Write($"{{ \"Weather\": {{ \"Host\": \"{host}\" }} }}"), environmentPrefix: "CHARKH_TEST_NONE_");
+
+        Assert.Equal(host, settings["Weather:Host"]);
+    }
+
+    public static TheoryData<string, string?, string> WrongShapes => new()
+    {
+        { "{ \"Cloud\": { \"Endpoint\": [\"http://a.example\"] } }", null, "Cloud:Endpoint" },
+        { "{ \"Cloud\": { \"Endpoint\": { \"Url\": \"http://a.example\" } } }", null, "Cloud:Endpoint" },
+        { "{ \"Cloud\": { \"Endpoint\": {} } }", null, "Cloud:Endpoint" },
+        { "{ \"cloud\": \"http://a.example\" }", null, "Cloud" },
+        { "{ \"Analytics\": { \"Enabled\": [true] } }", null, "Analytics:Enabled" },
+        { "{ \"DataDir\": [\"/tmp\"] }", null, "DataDir" },
+        { "{}", "Cloud__Endpoint__0", "Cloud:Endpoint" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_list_or_object_for_a_value_or_a_value_for_a_section_stops_the_game_naming_setting_and_file(string json, string? environmentName, string setting)
+    {
+        var path = Write(json);
+        const string prefix = "CHARKH_SHAPETEST_";
+        if (environmentName is not null)
+        {
+            Environment.SetEnvironmentVariable(prefix + environmentName, "http://env.example");
+        }
+
+        try
+        {
+            var error = Assert.Throws<SettingsException>(() => GameSettings.Load(path, environmentPrefix: prefix));
+
+            Assert.Contains($"setting {setting} ", error.Message, StringComparison.Ordinal);
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (environmentName is not null)
+            {
+                Environment.SetEnvironmentVariable(prefix + environmentName, null);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_byte_order_mark_is_read()
+    {
+        var path = _folder.File("appsettings.json");
+        File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.Preamble, .. "{ \"Weather\": { \"Host\": \"https://bom.example\" } }"u8]);
+
+        var settings = GameSettings.Load(path, environmentPrefix: "CHARKH_TEST_NONE_");
+
+        Assert.Equal("https://bom.example", settings["Weather:Host"]);
+    }
+
+    [Fact]
+    public void Credentials_inside_an_address_never_appear_in_what_is_logged_or_reported()
+    {
+        var path = Write("{ \"Cloud\": { \"Endpoint\": \"http://alice:s3cretpw@cloud.example:5080/\" } }");
+
+        var description = GameSettings.Load(path, environmentPrefix: "CHARKH_TEST_NONE_").Describe();
+        var error = Assert.Throws<SettingsException>(() => GameSettings.Load(Write("{ \"Social\": { \"ChannelLink\": \"ftp://bob:hunter22@files.example\" } }"), environmentPrefix: "CHARKH_TEST_NONE_"));
+
+        Assert.DoesNotContain("s3cretpw", description, StringComparison.Ordinal);
+        Assert.Contains("Cloud:Endpoint=http://***@cloud.example:5080/", description, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter22", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

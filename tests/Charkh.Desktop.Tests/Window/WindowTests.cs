@@ -74,16 +74,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public async Task A_quit_signal_sends_the_quit_once_flushes_the_store_and_exits_0(string signal)
+    [InlineData("TERM", false)]
+    [InlineData("INT", false)]
+    [InlineData("HUP", false)]
+    // Signals that keep coming while the quit is under way change nothing.
+    [InlineData("TERM", true)]
+    public async Task A_quit_signal_sends_the_quit_once_flushes_the_store_and_exits_0(string signal, bool keepSignalling)
     {
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Probe, "--data-dir", _folder.Path);
         await worker.WaitReadyAsync(Patience);
         worker.Signal(signal);
+        while (keepSignalling && !worker.Process.WaitForExit(20))
+        {
+            worker.Signal(signal);
+        }
 
         Assert.Equal(0, await worker.WaitForExitAsync(Patience));
         using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new NullLog());
