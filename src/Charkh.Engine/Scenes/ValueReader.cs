@@ -21,6 +21,57 @@ internal static class ValueReader
 {
     private static readonly string[] s_specialKeys = ["ref", "template", "sprite", "clip", "video", "data"];
 
+    /// <summary>Every kind of authored value: which member types it serves, the value it expects
+    /// (as error messages say it) and how it reads a plain JSON value. The first entry that matches
+    /// a type serves it; the last, a plain record by member name, serves the rest. Kinds that only
+    /// the reference forms can write ({"ref"}, {"sprite"}, …) refuse plain values.</summary>
+    private static readonly AuthoredKind[] s_kinds =
+    [
+        new(t => t == typeof(string), _ => "a text",
+            (v, t, p, _) => v.ValueKind == JsonValueKind.String ? v.GetString() : throw Wrong(p, t, v)),
+        new(t => t == typeof(bool), _ => "true or false",
+            (v, t, p, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong(p, t, v)),
+        new(t => t.IsEnum, t => $"one of {string.Join(", ", Enum.GetNames(t))}", (v, t, p, _) => ReadEnum(v, t, p)),
+        new(IsNumber, t => IsWhole(t) ? $"a whole number ({Describe(t)})" : $"a number ({Describe(t)})", (v, t, p, _) => ReadNumber(v, t, p)),
+        new(t => t == typeof(Vector2), _ => "a vector [x, y]", (v, t, p, _) =>
+        {
+            var f = ReadFloats(v, t, p, 2, 2);
+            return new Vector2(f[0], f[1]);
+        }),
+        new(t => t == typeof(Vector3), _ => "a vector [x, y] or [x, y, z]", (v, t, p, _) =>
+        {
+            var f = ReadFloats(v, t, p, 2, 3);
+            return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0f);
+        }),
+        new(t => t == typeof(Vector4), _ => "a vector [x, y, z, w]", (v, t, p, _) =>
+        {
+            var f = ReadFloats(v, t, p, 4, 4);
+            return new Vector4(f[0], f[1], f[2], f[3]);
+        }),
+        new(t => t == typeof(Quaternion), _ => "a rotation [x, y, z] in degrees", (v, t, p, _) =>
+        {
+            var f = ReadFloats(v, t, p, 3, 3);
+            return Transform.FromEuler(new Vector3(f[0], f[1], f[2]));
+        }),
+        new(t => t == typeof(Color), _ => "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", (v, _, p, _) => ReadColor(v, p)),
+        new(t => t == typeof(Keyframe), _ => "a keyframe [time, value] or [time, value, inTangent, outTangent]", (v, _, p, _) => ReadKeyframe(v, p)),
+        new(t => t == typeof(AnimationCurve), _ => "an array of keyframes [[time, value], …]", (v, _, p, _) => ReadCurve(v, p)),
+        new(t => t == typeof(Sprite), _ => "a sprite {\"sprite\":\"name\"}", (v, t, p, _) => throw Wrong(p, t, v)),
+        new(t => t == typeof(AudioClip), _ => "an audio clip {\"clip\":\"name\"}", (v, t, p, _) => throw Wrong(p, t, v)),
+        new(t => typeof(IVideoClip).IsAssignableFrom(t), _ => "a video {\"video\":\"name\"}", (v, t, p, _) => throw Wrong(p, t, v)),
+        new(IsReferenceType, t => $"a reference to a {Describe(t)} ({{\"ref\":\"path\"}} or {{\"template\":\"name\"}})", (v, t, p, _) => throw Wrong(p, t, v)),
+        new(t => t.IsArray, t => $"an array ({Describe(t)})", ReadArray),
+        new(t => CollectionOf(t) is not null, t => CollectionOf(t)!.Value.Definition == typeof(Dictionary<,>) ? $"an object of names to values ({Describe(t)})" : $"an array ({Describe(t)})", (v, t, p, r) =>
+        {
+            var (definition, element) = CollectionOf(t)!.Value;
+            return ReadCollection(v, definition, element, t, p, r);
+        }),
+        new(t => IsEvent(t) || typeof(Delegate).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface || t.IsAbstract || t.IsPointer,
+            t => $"nothing: {Describe(t)} cannot be written in a scene file",
+            (_, t, p, _) => throw new ValueError(p, $"is of type {Describe(t)}, which a scene file cannot write")),
+        new(_ => true, t => $"an object with the members of {Describe(t)}", ReadRecord),
+    ];
+
     /// <summary>Sets an authored member, binding events in place (an event member keeps its instance).</summary>
     public static void Assign(object target, AuthoredMember member, JsonElement value, string path, IValueResolver resolver)
     {
@@ -82,86 +133,7 @@ internal static class ValueReader
             return ReadSpecial(special.Key, special.Value, type, path, resolver);
         }
 
-        if (type == typeof(string))
-        {
-            return value.ValueKind == JsonValueKind.String ? value.GetString() : throw Wrong(path, type, value);
-        }
-
-        if (type == typeof(bool))
-        {
-            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? value.GetBoolean() : throw Wrong(path, type, value);
-        }
-
-        if (type.IsEnum)
-        {
-            return ReadEnum(value, type, path);
-        }
-
-        if (IsNumber(type))
-        {
-            return ReadNumber(value, type, path);
-        }
-
-        if (type == typeof(Vector2))
-        {
-            var v = ReadFloats(value, type, path, 2, 2);
-            return new Vector2(v[0], v[1]);
-        }
-
-        if (type == typeof(Vector3))
-        {
-            var v = ReadFloats(value, type, path, 2, 3);
-            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : 0f);
-        }
-
-        if (type == typeof(Vector4))
-        {
-            var v = ReadFloats(value, type, path, 4, 4);
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-
-        if (type == typeof(Quaternion))
-        {
-            var v = ReadFloats(value, type, path, 3, 3);
-            return Transform.FromEuler(new Vector3(v[0], v[1], v[2]));
-        }
-
-        if (type == typeof(Color))
-        {
-            return ReadColor(value, path);
-        }
-
-        if (type == typeof(Keyframe))
-        {
-            return ReadKeyframe(value, path);
-        }
-
-        if (type == typeof(AnimationCurve))
-        {
-            return ReadCurve(value, path);
-        }
-
-        if (IsReferenceType(type) || typeof(Sprite) == type || typeof(AudioClip) == type || typeof(IVideoClip).IsAssignableFrom(type))
-        {
-            throw Wrong(path, type, value);
-        }
-
-        if (type.IsArray)
-        {
-            return ReadArray(value, type, path, resolver);
-        }
-
-        if (CollectionOf(type) is { } collection)
-        {
-            return ReadCollection(value, collection.Definition, collection.Element, type, path, resolver);
-        }
-
-        if (IsEvent(type) || typeof(Delegate).IsAssignableFrom(type) || type == typeof(object) || type.IsInterface || type.IsAbstract || type.IsPointer)
-        {
-            throw new ValueError(path, $"is of type {Describe(type)}, which a scene file cannot write");
-        }
-
-        return ReadRecord(value, type, path, resolver);
+        return KindOf(type).Read(value, type, path, resolver);
     }
 
     /// <summary>A loose value with no declared type: a binding's or a script call's argument.</summary>
@@ -435,70 +407,22 @@ internal static class ValueReader
         type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type == typeof(EngineObject)
         || (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type) && !typeof(IVideoClip).IsAssignableFrom(type));
 
-    private static string Expectation(Type type)
+    private static string Expectation(Type type) => KindOf(type).Expected(type);
+
+    private static AuthoredKind KindOf(Type type)
     {
-        if (type == typeof(Sprite))
+        foreach (var kind in s_kinds)
         {
-            return "a sprite {\"sprite\":\"name\"}";
+            if (kind.Matches(type))
+            {
+                return kind;
+            }
         }
 
-        if (type == typeof(AudioClip))
-        {
-            return "an audio clip {\"clip\":\"name\"}";
-        }
-
-        if (typeof(IVideoClip).IsAssignableFrom(type))
-        {
-            return "a video {\"video\":\"name\"}";
-        }
-
-        if (IsReferenceType(type))
-        {
-            return $"a reference to a {Describe(type)} ({{\"ref\":\"path\"}} or {{\"template\":\"name\"}})";
-        }
-
-        if (type == typeof(Vector2))
-        {
-            return "a vector [x, y]";
-        }
-
-        if (type == typeof(Vector3))
-        {
-            return "a vector [x, y] or [x, y, z]";
-        }
-
-        if (type == typeof(Color))
-        {
-            return "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
-        }
-
-        if (type.IsEnum)
-        {
-            return $"one of {string.Join(", ", Enum.GetNames(type))}";
-        }
-
-        if (IsNumber(type))
-        {
-            return IsWhole(type) ? $"a whole number ({Describe(type)})" : $"a number ({Describe(type)})";
-        }
-
-        if (type == typeof(bool))
-        {
-            return "true or false";
-        }
-
-        if (type == typeof(string))
-        {
-            return "a text";
-        }
-
-        if (type.IsArray || CollectionOf(type) is not null || type == typeof(AnimationCurve))
-        {
-            return $"an array ({Describe(type)})";
-        }
-
-        return $"an object with the members of {Describe(type)}";
+        throw new InvalidOperationException("The last kind serves every type.");
     }
+
+    private sealed record AuthoredKind(Func<Type, bool> Matches, Func<Type, string> Expected, Func<JsonElement, Type, string, IValueResolver, object?> Read);
 
     private static ValueError Wrong(string path, Type type, JsonElement value) =>
         new(path, $"expects {Expectation(type)}, not {Kind(value)}");
