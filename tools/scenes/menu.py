@@ -44,6 +44,7 @@ canvas_children = [
 
 scene = {"objects": [
     {"name": "GameDataService", "components": [{"type": "GameDataService"}]},
+    {"name": "AdManager", "components": [{"type": "AdManager"}]},
     {"name": "PlayFabManager", "components": [{"type": "PlayFabManager"}]},
     {"name": "FirebaseAnalytics", "components": [{"type": "Analytics.FirebaseAnalytics"}]},
     {"name": "Main Camera", "position": [0, 0, -10], "components": [

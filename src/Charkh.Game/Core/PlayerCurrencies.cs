@@ -53,6 +53,18 @@ public sealed class PlayerCurrencies : Behaviour
         saved.Save(PreferenceKeys.Hearts, Hearts);
     }
 
+    /// <summary>Starts an infinite-hearts period of <paramref name="forDays"/> days from now: the hearts
+    /// go up by 999999 at once, and every menu load holds them there until the period is over. No label
+    /// is refreshed here.</summary>
+    public static void EnableInfHeart(Component owner, int forDays)
+    {
+        var saved = owner.World.SavedData;
+        UpdateHeart(saved, InfiniteHearts);
+        saved.Stage(PreferenceKeys.InfHeart, forDays);
+        SavedMoments.StageNow(owner, PreferenceKeys.StartedInfHeart);
+        saved.Flush();
+    }
+
     public static string Show(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()

@@ -1,38 +1,177 @@
 using Charkh.Engine.Audio;
 using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+using Charkh.Engine.Video;
+using Charkh.Game.Menu.Ads;
+using Charkh.Game.Platform.Ads;
+using Game.Network.Rest.Services.FreeRewards.Enums;
 
 namespace Charkh.Game.Menu;
 
-/// <summary>The menu's controller. This part holds its music, which the opening film pauses and
-/// resumes; the banner, the shop panel and the film skip join it with the menu's own work.</summary>
+/// <summary>
+/// The menu's controller: keeps the menu banner requested (at once and every 20 seconds of game
+/// time, for as long as the menu lives; leaving the menu takes the banner down), opens and closes the
+/// shop and switches its category pages, lets a second touch within 5 seconds skip the opening film,
+/// plays the music and the button click, and quits.
+/// </summary>
 public sealed class MenuManager : Behaviour
 {
+    public const float ForgetTouchSeconds = 5f;
+
+    public AudioSource? ButtonSound;
     public AudioSource? musicSound;
+    public VideoPlayer? videoPlayer;
+    public GameObject? shopMenu;
+    public GameObject? videoGuideText;
+    public GameObject[] shopCategories = [];
+    public bool oneMoreTouchToSkip;
+    private readonly float _refreshAdTime = 20f;
+    private bool _warnedNoFacade;
+    private bool _musicPaused;
 
     protected override void Start()
     {
-        if (musicSound != null && !musicSound!.IsPlaying)
+        InvokeRepeating(nameof(RequestBannerAd), 0f, _refreshAdTime);
+        if (musicSound != null && !musicSound.IsPlaying)
         {
             musicSound.Loop = true;
             musicSound.Play();
         }
     }
 
-    /// <summary>Holds the menu music (while the opening film plays).</summary>
-    public void PauseMusic()
+    protected override void Update()
+    {
+        // A key on the film is a touch on it, for players without a touch screen.
+        if (videoPlayer != null && videoPlayer.IsPlaying
+            && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return))
+            && LocalAdNetwork.Find(World) is not { IsShowingFullScreenAd: true })
+        {
+            TouchFilm();
+        }
+    }
+
+    protected override void OnDestroy() => DestroyBannerAd();
+
+    private void RequestBannerAd()
+    {
+        if (AdManager.Instance is { } ads)
+        {
+            ads.ShowMenuBanner(AdNetworks.Tapsell, null);
+        }
+        else if (!_warnedNoFacade)
+        {
+            _warnedNoFacade = true;
+            Log.Warning("The menu has no ad facade to ask for its banner; the scene needs an AdManager.");
+        }
+    }
+
+    public void DestroyBannerAd()
+    {
+        if (AdManager.Instance is { } ads)
+        {
+            ads.DestroyBanner(AdNetworks.Tapsell);
+        }
+    }
+
+    public void OpenShop() => SetActive(shopMenu, true);
+
+    public void CloseShop() => SetActive(shopMenu, false);
+
+    /// <summary>Shows the page numbered <paramref name="index"/> and hides the others; an index
+    /// outside the pages hides them all.</summary>
+    public void OpenCategory(int index)
+    {
+        for (var i = 0; i < shopCategories.Length; i++)
+        {
+            SetActive(shopCategories[i], i == index);
+        }
+    }
+
+    /// <summary>The film's touch area: the first touch arms the skip, a touch while armed stops the film.</summary>
+    public void TouchFilm()
+    {
+        if (oneMoreTouchToSkip)
+        {
+            SkipVideo();
+            SetActive(videoGuideText, false);
+        }
+        else
+        {
+            OneMoreTouchToSkip();
+        }
+    }
+
+    public void OneMoreTouchToSkip()
+    {
+        SetActive(videoGuideText, true);
+        oneMoreTouchToSkip = true;
+        Invoke(nameof(ForgetTheTouch), ForgetTouchSeconds);
+    }
+
+    private void ForgetTheTouch()
+    {
+        SetActive(videoGuideText, false);
+        oneMoreTouchToSkip = false;
+    }
+
+    public void SkipVideo()
+    {
+        if (oneMoreTouchToSkip && videoPlayer != null)
+        {
+            videoPlayer.Stop();
+        }
+    }
+
+    public void ExitGame() => Services.Application.Quit();
+
+    public void PlayButtonSound()
+    {
+        if (ButtonSound != null)
+        {
+            ButtonSound.Play();
+        }
+    }
+
+    public void PlayMusic()
+    {
+        if (musicSound == null)
+        {
+            return;
+        }
+
+        if (_musicPaused)
+        {
+            musicSound.UnPause();
+        }
+        else
+        {
+            musicSound.Play();
+        }
+
+        _musicPaused = false;
+    }
+
+    /// <summary>Pauses the music, so <see cref="PlayMusic"/> or <see cref="ResumeMusic"/> goes on from there.</summary>
+    public void StopMusic()
     {
         if (musicSound != null)
         {
             musicSound.Pause();
+            _musicPaused = true;
         }
     }
 
+    /// <summary>Holds the menu music (while the opening film plays).</summary>
+    public void PauseMusic() => StopMusic();
+
     /// <summary>Plays the menu music again after <see cref="PauseMusic"/>.</summary>
-    public void ResumeMusic()
+    public void ResumeMusic() => PlayMusic();
+
+    private static void SetActive(GameObject? target, bool active)
     {
-        if (musicSound != null)
+        if (target != null)
         {
-            musicSound.Play();
+            target.SetActive(active);
         }
     }
 }

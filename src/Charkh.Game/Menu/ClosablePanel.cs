@@ -1,0 +1,51 @@
+using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+using Charkh.Game.Platform.Ads;
+
+namespace Charkh.Game.Menu;
+
+/// <summary>
+/// A panel that closes with Escape as well as with its close button (bound to <see cref="Close"/>).
+/// Escape closes only the panel opened last, and first closes an open dropdown list; it does nothing
+/// while a full-screen ad covers the game. Put it on the panel's own object, which the panel's open
+/// button shows (or binds to <see cref="Open"/>).
+/// </summary>
+public sealed class ClosablePanel : Behaviour
+{
+    private long _openedFrame;
+    private long _escapedFrame = -1;
+
+    public bool IsOpen => GameObject.ActiveInHierarchy;
+
+    public void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
+
+    protected override void OnEnable() => _openedFrame = Time.FrameCount;
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) || LocalAdNetwork.Find(World) is { IsShowingFullScreenAd: true })
+        {
+            return;
+        }
+
+        if (World.UI.OpenDropdown is { } list)
+        {
+            list.Hide();
+            return;
+        }
+
+        foreach (var other in World.FindObjectsOfType<ClosablePanel>(includeInactive: true))
+        {
+            // A later panel that Escape closed earlier in this frame still had the key.
+            if (other != this && (other.IsOpen || other._escapedFrame == Time.FrameCount) && other._openedFrame > _openedFrame)
+            {
+                return;
+            }
+        }
+
+        _escapedFrame = Time.FrameCount;
+        Close();
+    }
+}

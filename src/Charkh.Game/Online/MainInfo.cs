@@ -1,0 +1,7 @@
+namespace Charkh.Game.Online;
+
+public sealed class MainInfo
+{
+    /// <summary>Degrees Celsius.</summary>
+    public float temp;
+}

@@ -1,0 +1,8 @@
+namespace Charkh.Game.Platform.Ads;
+
+public enum AdOutcome
+{
+    Filled,
+    NoFill,
+    Failed,
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+using Charkh.Engine.UI;
+
+namespace Charkh.Game.Platform.Ads;
+
+/// <summary>
+/// A rewarded video of the local network: a full-screen house promotion with a count-down of real
+/// seconds and a close control (the button or Escape). Closing after the count-down earns the reward
+/// and then closes; closing before it only closes. Each shown ad ends exactly once, so it can pay
+/// at most once, and the overlay lives above every scene, so a scene change while it shows neither
+/// loses nor repeats the reward.
+/// </summary>
+public sealed class RewardedAdOverlay : Behaviour
+{
+    public const string CloseButtonName = "AdCloseButton";
+
+    internal static string WaitText(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " ثانیه تا جایزه";
+
+    internal const string ReadyText = "جایزه آماده است؛ ببند و بگیر!";
+
+    private Image? _picture;
+    private Label? _headline;
+    private Label? _tagline;
+    private Label? _countdown;
+    private Image? _countdownIcon;
+    private AdRecord? _ad;
+    private Action<AdRecord>? _onRewarded;
+    private Action<AdRecord>? _onClosed;
+    private Action<Exception>? _onCallbackFailure;
+    private double _endsAt;
+    private int _shownSeconds = -1;
+
+    /// <summary>Seconds left until the reward is earned; 0 once it is.</summary>
+    public int SecondsLeft => _ad is null ? 0 : Math.Max(0, (int)Math.Ceiling(_endsAt - Time.UnscaledTime));
+
+    public bool IsShowing => _ad is not null;
+
+    /// <summary>The frame in which the last ad closed; the key that closed it is spent in that frame.</summary>
+    public long ClosedFrame { get; private set; } = -1;
+
+    public string? ResponseId => _ad?.ResponseId;
+
+    internal void Build(Action<Exception> onCallbackFailure)
+    {
+        _onCallbackFailure = onCallbackFailure;
+        var root = GameObject;
+        AdStageLayout.Stretch(root);
+        AdStageLayout.Picture(root, null, AdStageLayout.Ink with { A = 0.94f }, raycast: true);
+
+        var edge = AdStageLayout.Child(root, "PictureEdge");
+        AdStageLayout.Place(edge, 960, 478, 1460, 830);
+        AdStageLayout.Picture(edge, null, AdStageLayout.Ink);
+        var picture = AdStageLayout.Child(root, "Picture");
+        AdStageLayout.Place(picture, 960, 478, 1440, 810);
+        _picture = AdStageLayout.Picture(picture, null);
+
+        var plate = AdStageLayout.Child(root, "Caption");
+        AdStageLayout.Place(plate, 960, 975, 1460, 150);
+        AdStageLayout.Picture(plate, null, AdStageLayout.Panel);
+        var headline = AdStageLayout.Child(plate, "Headline");
+        AdStageLayout.Local(headline, 0, -28, 1380, 70);
+        _headline = AdStageLayout.Text(headline, "", 52, AdStageLayout.TextDark, FontWeight.Bold);
+        var tagline = AdStageLayout.Child(plate, "Tagline");
+        AdStageLayout.Local(tagline, 0, 34, 1380, 50);
+        _tagline = AdStageLayout.Text(tagline, "", 32, AdStageLayout.TextDark, FontWeight.Regular);
+
+        var badge = AdStageLayout.Child(root, "AdBadge");
+        AdStageLayout.Place(badge, 110, 50, 150, 56);
+        AdStageLayout.Picture(badge, null, AdStageLayout.Mustard);
+        var badgeText = AdStageLayout.Child(badge, "Text");
+        AdStageLayout.Local(badgeText, 0, -2, 140, 50);
+        AdStageLayout.Text(badgeText, "تبلیغ", 32, AdStageLayout.TextDark, FontWeight.Bold);
+
+        var timer = AdStageLayout.Child(root, "Countdown");
+        AdStageLayout.Place(timer, 1480, 50, 560, 64);
+        AdStageLayout.Picture(timer, null, AdStageLayout.Panel);
+        var icon = AdStageLayout.Child(timer, "Icon");
+        AdStageLayout.Local(icon, 244, 0, 52, 52);
+        _countdownIcon = AdStageLayout.Picture(icon, "icon_clock");
+        var count = AdStageLayout.Child(timer, "Text");
+        AdStageLayout.Local(count, -30, -2, 480, 56);
+        _countdown = AdStageLayout.Text(count, "", 32, AdStageLayout.TextDark, FontWeight.Bold);
+
+        var close = AdStageLayout.Child(root, CloseButtonName);
+        AdStageLayout.Place(close, 1840, 50, 84, 84);
+        AdStageLayout.Picture(close, "button_close", raycast: true);
+        close.AddComponent<Button>().OnClick.AddListener(Close);
+        root.SetActive(false);
+    }
+
+    internal void Show(AdRecord ad, HousePromotion promotion, int seconds, Action<AdRecord>? onRewarded, Action<AdRecord>? onClosed)
+    {
+        _ad = ad;
+        _onRewarded = onRewarded;
+        _onClosed = onClosed;
+        _endsAt = Time.UnscaledTime + seconds;
+        _shownSeconds = -1;
+        _picture!.SpriteName = promotion.Picture;
+        _headline!.Text = promotion.Headline;
+        _tagline!.Text = promotion.Tagline;
+        GameObject.SetActive(true);
+        ShowCountdown();
+    }
+
+    /// <summary>The close control: pays first when the count-down is over, then closes.</summary>
+    public void Close()
+    {
+        if (_ad is not { } ad)
+        {
+            return;
+        }
+
+        var earned = SecondsLeft == 0;
+        var rewarded = _onRewarded;
+        var closed = _onClosed;
+        _ad = null;
+        _onRewarded = null;
+        _onClosed = null;
+        ClosedFrame = Time.FrameCount;
+        GameObject.SetActive(false);
+        if (earned)
+        {
+            Run(rewarded, ad);
+        }
+
+        Run(closed, ad);
+    }
+
+    protected override void Update()
+    {
+        if (_ad is null)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Close();
+            return;
+        }
+
+        ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
+        var left = SecondsLeft;
+        if (left == _shownSeconds)
+        {
+            return;
+        }
+
+        _shownSeconds = left;
+        _countdown!.Text = left > 0 ? WaitText(left) : ReadyText;
+        _countdownIcon!.SpriteName = left > 0 ? "icon_clock" : "icon_check";
+    }
+
+    private void Run(Action<AdRecord>? callback, AdRecord ad)
+    {
+        try
+        {
+            callback?.Invoke(ad);
+        }
+        catch (Exception ex)
+        {
+            _onCallbackFailure?.Invoke(ex);
+        }
+    }
+}
