@@ -51,6 +51,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _paused;
     private bool _resizing;
     private bool _sceneReady;
+    private bool _sizeTaken;
     private int _framesDrawn;
     private double _gameClock;
 
@@ -203,6 +204,22 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         base.Update(gameTime);
+    }
+
+    /// <summary>Before the first frame, one cleared frame is presented. The window is made at the
+    /// library's default 800×480 and given its real size just before it shows; some GL drivers take
+    /// the new size only at a buffer swap, so a first frame drawn without this one held only the
+    /// bottom-left 800×480 of the picture.</summary>
+    protected override bool BeginDraw()
+    {
+        if (!_sizeTaken)
+        {
+            _sizeTaken = true;
+            GraphicsDevice.Clear(XnaColor.Black);
+            GraphicsDevice.Present();
+        }
+
+        return base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime)

@@ -27,9 +27,21 @@ public sealed class GameDataService : Singleton<GameDataService>
             return;
         }
 
+        // The line says what became of the event: a dropped one is not reported as sent.
         var eventName = key + "1";
-        analytics.LogEvent(eventName, eventName, value);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   send to {analytics.Name.ToLowerInvariant()}"));
+        var service = analytics.Name.ToLowerInvariant();
+        switch (analytics.LogEvent(eventName, eventName, value))
+        {
+            case EventOutcome.Recorded:
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   send to {service}"));
+                break;
+            case EventOutcome.SwitchedOff:
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   not sent to {service}: analytics is switched off"));
+                break;
+            default:
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{key} key {value} value   not sent to {service}: the event could not be written"));
+                break;
+        }
     }
 
     public void SaveData(string key, float value) => Prefs.Save(key, value);

@@ -73,6 +73,26 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1280, 800), (remembered.Width, remembered.Height));
     }
 
+    [SkippableFact]
+    public async Task The_first_frame_presented_is_the_whole_picture()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
+        File.WriteAllText(_folder.File(WindowStateStore.FileName), "{ \"Width\": 1280, \"Height\": 720, \"FullScreen\": false }");
+        var screenshot = _folder.File("first.png");
+
+        using var worker = WorkerProcess.Start("--scene", TestScenes.Showcase, "--data-dir", _folder.Path, "--frames", "1", "--screenshot", screenshot);
+        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+
+        // The window is made at the library's 800×480 first; a frame drawn at that size fills only
+        // the bottom-left 800×480 and leaves the rest black. The camera's background shows in every corner.
+        using var image = SKBitmap.Decode(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        foreach (var corner in new[] { (8, 8), (1271, 8), (1271, 711), (8, 711), (1000, 100) })
+        {
+            AssertNear(TestScenes.Background, image, corner);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("TERM", false)]
     [InlineData("INT", false)]

@@ -1,4 +1,5 @@
 using Charkh.Game.Core;
+using Charkh.Game.Platform.Analytics;
 using Charkh.Game.Tests.TestSupport;
 
 namespace Charkh.Game.Tests.Core;
@@ -18,6 +19,35 @@ public sealed class GameDataServiceTests
         Assert.Equal(saves + 1, f.Prefs.SaveCount);
         Assert.Equal(["CurrentState key 7 value ", "CurrentState key 7 value   send to firebase"], f.Log.Infos);
         Assert.Equal([("CurrentState1", "CurrentState1", 7)], f.Analytics.Events);
+    }
+
+    [Theory]
+    [InlineData("switched off", "CurrentState key 7 value   not sent to firebase: analytics is switched off", false)]
+    [InlineData("folder not writable", "CurrentState key 7 value   not sent to firebase: the event could not be written", true)]
+    [InlineData("writable", "CurrentState key 7 value   send to firebase", false)]
+    public void The_analytics_line_says_what_became_of_the_event(string fixture, string line, bool warning)
+    {
+        var folder = Directory.CreateTempSubdirectory("charkh-analytics-").FullName;
+        try
+        {
+            if (fixture == "folder not writable")
+            {
+                File.WriteAllText(Path.Combine(folder, "analytics"), "a file where the folder should be");
+            }
+
+            var analytics = new FileAnalytics(folder, enabled: fixture != "switched off", TimeProvider.System);
+            using var f = new GameFixture(services: new() { [typeof(IAnalytics)] = analytics });
+            var service = f.Add<GameDataService>("GameData");
+
+            service.SaveData("CurrentState", 7);
+
+            Assert.Equal(line, warning ? Assert.Single(f.Log.Warnings) : f.Log.Infos.Last());
+            Assert.DoesNotContain(f.Log.Infos.Concat(f.Log.Warnings), l => l != line && l.Contains("firebase", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -190,7 +190,11 @@ internal sealed class RecordingAnalytics : global::Charkh.Game.Platform.Analytic
 
     public Task<global::Charkh.Game.Platform.Analytics.DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
-    public void LogEvent(string name, string parameterName, int value) => Events.Add((name, parameterName, value));
+    public global::Charkh.Game.Platform.Analytics.EventOutcome LogEvent(string name, string parameterName, int value)
+    {
+        Events.Add((name, parameterName, value));
+        return global::Charkh.Game.Platform.Analytics.EventOutcome.Recorded;
+    }
 }
 
 internal sealed class CodeScenes : ISceneSource

@@ -22,11 +22,11 @@ public sealed class FileAnalytics(string dataDirectory, bool enabled, TimeProvid
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(Check);
 
-    public void LogEvent(string name, string parameterName, int value)
+    public EventOutcome LogEvent(string name, string parameterName, int value)
     {
         if (!enabled)
         {
-            return;
+            return EventOutcome.SwitchedOff;
         }
 
         var line = JsonSerializer.Serialize(new
@@ -41,10 +41,12 @@ public sealed class FileAnalytics(string dataDirectory, bool enabled, TimeProvid
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(EventsPath)!);
                 File.AppendAllText(EventsPath, line + "\n");
+                return EventOutcome.Recorded;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 DroppedEvents++;
+                return EventOutcome.NotWritten;
             }
         }
     }

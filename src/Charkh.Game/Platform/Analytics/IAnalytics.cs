@@ -11,5 +11,6 @@ public interface IAnalytics
 
     AnalyticsApp DefaultInstance { get; }
 
-    void LogEvent(string name, string parameterName, int value);
+    /// <summary>Sends one event; says whether it was recorded or why not, and never throws.</summary>
+    EventOutcome LogEvent(string name, string parameterName, int value);
 }
