@@ -34,14 +34,17 @@ public static class CloudServerApp
 
         builder.Services.AddSingleton(settings);
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(new CloudDatabase(settings.ResolvedDatabasePath));
+        // The container owns the provider and disposes it (closing its pool) with the application.
+        builder.Services.AddSingleton<ICloudDatabase>(_ => settings.UsesPostgres
+            ? new PostgresCloudDatabase(settings.Postgres!)
+            : new SqliteCloudDatabase(settings.ResolvedDatabasePath));
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<ClientApi>();
 
         var app = builder.Build();
-        var database = app.Services.GetRequiredService<CloudDatabase>();
-        database.Initialise();
-        ServerLog.DatabaseOpened(app.Logger, database.Path);
+        var database = app.Services.GetRequiredService<ICloudDatabase>();
+        database.InitialiseAsync().GetAwaiter().GetResult();
+        ServerLog.DatabaseOpened(app.Logger, database.Description);
         if (string.IsNullOrWhiteSpace(settings.TitleId))
             ServerLog.AnyTitleAccepted(app.Logger);
 
@@ -62,10 +65,19 @@ public static class CloudServerApp
         app.MapPost("/Client/LoginWithCustomID", (HttpContext context, ClientApi api) => api.LoginWithCustomIdAsync(context));
         app.MapPost("/Client/UpdateUserData", (HttpContext context, ClientApi api) => api.UpdateUserDataAsync(context));
         app.MapPost("/Client/GetUserData", (HttpContext context, ClientApi api) => api.GetUserDataAsync(context));
-        app.MapGet("/health", (CloudDatabase db) =>
+        app.MapGet("/health", async (AccountStore store, ILogger<AccountStore> log, CancellationToken cancellationToken) =>
         {
-            using var connection = db.Open();
-            return Replies.Ok(new HealthData(true));
+            try
+            {
+                if (await store.IsReachableAsync(cancellationToken))
+                    return Replies.Ok(new HealthData(true));
+            }
+            catch (Exception ex) when (ex is System.Data.Common.DbException or TimeoutException or IOException)
+            {
+                ServerLog.HealthCheckFailed(log, ex);
+            }
+
+            return Replies.Fail(ServiceError.DatabaseUnavailable());
         });
 
         return app;
@@ -100,6 +112,8 @@ public static class CloudServerApp
         if (settings.MaxCustomIdLength < 1 || settings.MaxKeysPerRequest < 1 || settings.MaxKeysPerPlayer < settings.MaxKeysPerRequest
             || settings.MaxKeyLength < 1 || settings.MaxValueLength < 1)
             problems.Add("The key and value limits must be positive, and MaxKeysPerPlayer at least MaxKeysPerRequest");
+        if (!string.IsNullOrWhiteSpace(settings.Database) && settings.UsesPostgres)
+            problems.Add("Database (an SQLite file) and Postgres (a PostgreSQL connection string) are both set; give only one");
         if (problems.Count > 0)
             throw new CloudServerStartupException("Invalid cloud server settings: " + string.Join("; ", problems));
     }

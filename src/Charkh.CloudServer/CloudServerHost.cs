@@ -7,18 +7,19 @@ using Microsoft.AspNetCore.Http.Features;
 namespace Charkh.CloudServer;
 
 /// <summary>
-/// A running cloud server on a loopback port chosen by the system, for tests and tools. Without a
-/// database path it works in a fresh temporary folder that disposal removes; with one, the file stays,
-/// so a second host on the same path sees what the first one stored.
+/// A running cloud server on a loopback port chosen by the system, for tests and tools. With a
+/// PostgreSQL connection string it works in that database; without one or a database path it works in
+/// a fresh temporary folder that disposal removes; with a path, the file stays, so a second host on the
+/// same path sees what the first one stored.
 /// </summary>
 public sealed class CloudServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly CloudDatabase _database;
+    private readonly ICloudDatabase _database;
     private readonly string? _ownedFolder;
     private bool _stopped;
 
-    private CloudServerHost(WebApplication app, CloudDatabase database, string? ownedFolder)
+    private CloudServerHost(WebApplication app, ICloudDatabase database, string? ownedFolder)
     {
         _app = app;
         _database = database;
@@ -28,7 +29,13 @@ public sealed class CloudServerHost : IAsyncDisposable
     /// <summary>Base address of the server, e.g. <c>http://127.0.0.1:41234/</c>.</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
-    public string DatabasePath => _database.Path;
+    /// <summary>The SQLite file of a host that runs on SQLite.</summary>
+    public string DatabasePath => _database is SqliteCloudDatabase sqlite
+        ? sqlite.Path
+        : throw new InvalidOperationException("This host keeps its data in PostgreSQL, not in a file.");
+
+    /// <summary>Where the data lives, as the server logs it (never with a password).</summary>
+    public string Storage => _database.Description;
 
     /// <param name="settings">Server settings; <see cref="CloudServerOptions.Port"/> is ignored.</param>
     /// <param name="timeProvider">The clock for session expiry and timestamps; the system clock when null.</param>
@@ -42,7 +49,7 @@ public sealed class CloudServerHost : IAsyncDisposable
         settings ??= new CloudServerOptions();
         string? ownedFolder = null;
         var databasePath = settings.Database;
-        if (string.IsNullOrWhiteSpace(databasePath))
+        if (string.IsNullOrWhiteSpace(databasePath) && !settings.UsesPostgres)
         {
             ownedFolder = Path.Combine(Path.GetTempPath(), "charkh-cloud-" + Guid.NewGuid().ToString("N"));
             databasePath = Path.Combine(ownedFolder, "cloud.db");
@@ -51,7 +58,8 @@ public sealed class CloudServerHost : IAsyncDisposable
         // Every setting is given explicitly, so stray environment variables cannot change a test's server.
         var values = new Dictionary<string, string?>
         {
-            [nameof(CloudServerOptions.Database)] = Path.GetFullPath(databasePath),
+            [nameof(CloudServerOptions.Database)] = string.IsNullOrWhiteSpace(databasePath) ? "" : Path.GetFullPath(databasePath),
+            [nameof(CloudServerOptions.Postgres)] = settings.Postgres ?? "",
             [nameof(CloudServerOptions.TitleId)] = settings.TitleId ?? "",
             [nameof(CloudServerOptions.Port)] = "0",
             [nameof(CloudServerOptions.SessionLifetime)] = settings.SessionLifetime.ToString("c", CultureInfo.InvariantCulture),
@@ -80,7 +88,7 @@ public sealed class CloudServerHost : IAsyncDisposable
                 builder.Services.AddSingleton(timeProvider);
         });
 
-        var host = new CloudServerHost(app, app.Services.GetRequiredService<CloudDatabase>(), ownedFolder);
+        var host = new CloudServerHost(app, app.Services.GetRequiredService<ICloudDatabase>(), ownedFolder);
         try
         {
             await app.StartAsync(cancellationToken);
@@ -98,10 +106,13 @@ public sealed class CloudServerHost : IAsyncDisposable
     }
 
     /// <summary>The stored data of the player who logs in with <paramref name="customId"/>, or null
-    /// when there is no such account. Reads the file directly, so it works after <see cref="StopAsync"/> too.</summary>
-    public CloudUserData? ReadUserData(string customId)
+    /// when there is no such account. Reads the database directly, so it works after <see cref="StopAsync"/> too.</summary>
+    public CloudUserData? ReadUserData(string customId) => ReadUserDataAsync(customId).GetAwaiter().GetResult();
+
+    /// <inheritdoc cref="ReadUserData"/>
+    public async Task<CloudUserData?> ReadUserDataAsync(string customId, CancellationToken cancellationToken = default)
     {
-        var stored = new AccountStore(_database).GetUserDataByCustomId(customId);
+        var stored = await new AccountStore(_database).GetUserDataByCustomIdAsync(customId, cancellationToken);
         return stored is null
             ? null
             : new CloudUserData(
@@ -110,14 +121,14 @@ public sealed class CloudServerHost : IAsyncDisposable
                 stored.Values.ToDictionary(entry => entry.Key, entry => entry.Value.Value, StringComparer.Ordinal));
     }
 
-    /// <summary>Stops listening and lets go of the database file; the file itself is kept.</summary>
+    /// <summary>Stops listening and lets go of the database's connections; the data itself is kept.</summary>
     public async Task StopAsync(CancellationToken cancellationToken = default)
     {
         if (_stopped)
             return;
         _stopped = true;
         await _app.StopAsync(cancellationToken);
-        _database.ReleaseFile();
+        _database.ReleaseConnections();
     }
 
     public async ValueTask DisposeAsync()
@@ -129,7 +140,6 @@ public sealed class CloudServerHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync();
-            _database.ReleaseFile();
             if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
                 Directory.Delete(_ownedFolder, recursive: true);
         }

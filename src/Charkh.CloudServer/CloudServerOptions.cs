@@ -8,8 +8,16 @@ public sealed class CloudServerOptions
 {
     public const int DefaultPort = 5080;
 
-    /// <summary>Path of the SQLite database; empty means <see cref="DefaultDatabasePath"/>.</summary>
+    /// <summary>Path of the SQLite database; empty means <see cref="DefaultDatabasePath"/>. Not used with <see cref="Postgres"/>.</summary>
     public string? Database { get; set; }
+
+    /// <summary>
+    /// An Npgsql connection string (<c>Host=…;Database=…;Username=…</c>). When set, the server keeps its
+    /// data in that PostgreSQL database instead of an SQLite file, and several server processes may share it.
+    /// </summary>
+    public string? Postgres { get; set; }
+
+    public bool UsesPostgres => !string.IsNullOrWhiteSpace(Postgres);
 
     /// <summary>Loopback port used when no <c>--urls</c> is given; 0 lets the system choose one.</summary>
     public int Port { get; set; } = DefaultPort;

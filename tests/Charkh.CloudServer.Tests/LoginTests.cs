@@ -1,13 +1,14 @@
 using System.Net;
+using Charkh.CloudServer.Tests.Providers;
 
 namespace Charkh.CloudServer.Tests;
 
-public sealed class LoginTests
+public abstract class LoginTests(StorageProvider storage) : ServerTests(storage)
 {
-    [Fact]
+    [SkippableFact]
     public async Task First_login_creates_an_account_and_a_session()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
 
         var session = await api.LoginAsync("device-1");
@@ -19,10 +20,10 @@ public sealed class LoginTests
         Assert.Equal(session.PlayFabId, server.ReadUserData("device-1")!.PlayFabId);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Second_login_with_the_same_id_finds_the_same_account_with_a_new_ticket()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
 
         var first = await api.LoginAsync("device-1");
@@ -37,10 +38,10 @@ public sealed class LoginTests
         await api.ReadAsync(first.Ticket);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Unknown_id_without_account_creation_is_refused_and_creates_nothing()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
 
         var reply = await api.PostAsync("Client/LoginWithCustomID", """{"TitleId":"","CustomId":"nobody","CreateAccount":false}""");
@@ -49,13 +50,15 @@ public sealed class LoginTests
         Assert.Null(server.ReadUserData("nobody"));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"CustomId":"","CreateAccount":true}""")]
     [InlineData("""{"CustomId":"   ","CreateAccount":true}""")]
     [InlineData("""{"CreateAccount":true}""")]
-    public async Task Login_without_a_custom_id_is_invalid(string body)
+    [InlineData("""{"CustomId":"device\u0000","CreateAccount":true}""")]
+    [InlineData("""{"CustomId":"device\ud83d","CreateAccount":true}""")]
+    public async Task Login_without_a_usable_custom_id_is_invalid(string body)
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
 
         var reply = await api.PostAsync("Client/LoginWithCustomID", body);
@@ -63,14 +66,14 @@ public sealed class LoginTests
         reply.AssertErrorReport(HttpStatusCode.BadRequest, "InvalidParams");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("CHARKH", HttpStatusCode.OK, null)]
     [InlineData("charkh", HttpStatusCode.OK, null)]
     [InlineData("OTHER", HttpStatusCode.BadRequest, "InvalidTitleId")]
     [InlineData("", HttpStatusCode.BadRequest, "InvalidTitleId")]
     public async Task A_configured_title_id_must_match(string titleId, HttpStatusCode status, string? error)
     {
-        await using var server = await CloudServerHost.StartAsync(new CloudServerOptions { TitleId = "CHARKH" });
+        await using var server = await StartServerAsync(new CloudServerOptions { TitleId = "CHARKH" });
         using var api = new CloudApi(server.BaseAddress);
 
         var reply = await api.PostAsync("Client/LoginWithCustomID", $$"""{"TitleId":"{{titleId}}","CustomId":"device-1","CreateAccount":true}""");
@@ -80,11 +83,12 @@ public sealed class LoginTests
             reply.AssertErrorReport(status, error);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Tickets_are_kept_only_as_hashes_and_never_logged()
     {
         var log = new CapturingLoggerProvider();
-        await using var server = await CloudServerHost.StartAsync(loggerProvider: log);
+        var storage = Storage.NewStorage();
+        await using var server = await StartServerAsync(storage, loggerProvider: log);
         using var api = new CloudApi(server.BaseAddress);
 
         var session = await api.LoginAsync("device-1");
@@ -93,16 +97,15 @@ public sealed class LoginTests
 
         Assert.NotEmpty(log.Lines);
         Assert.DoesNotContain(log.Lines, line => line.Contains(session.Ticket, StringComparison.Ordinal));
-        var fileText = string.Concat(Directory.GetFiles(Path.GetDirectoryName(server.DatabasePath)!)
-            .Select(file => System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(file))));
+        var fileText = await Storage.DumpAsync(storage);
         Assert.DoesNotContain(session.Ticket, fileText, StringComparison.Ordinal);
         Assert.Contains("device-1", fileText, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Server_listens_on_loopback_and_reports_health()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         using var request = new HttpRequestMessage(HttpMethod.Get, "health");
 
@@ -114,3 +117,8 @@ public sealed class LoginTests
         Assert.Equal("OK", reply.Body.GetProperty("status").GetString());
     }
 }
+
+public sealed class LoginTestsOnSqlite() : LoginTests(new SqliteStorage());
+
+[Collection(PostgresCollection.Name)]
+public sealed class LoginTestsOnPostgres(PostgresDatabase server) : LoginTests(new PostgresStorage(server));

@@ -1,17 +1,18 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Charkh.CloudServer.Tests.Providers;
 
 namespace Charkh.CloudServer.Tests;
 
-public sealed class RequestShapeTests
+public abstract class RequestShapeTests(StorageProvider storage) : ServerTests(storage)
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
     public async Task A_body_over_the_size_cap_is_refused_with_413(bool chunked)
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
         var body = Encoding.UTF8.GetBytes("{\"Data\":{\"Coins\":\"" + new string('1', 70 * 1024) + "\"}}");
@@ -29,7 +30,7 @@ public sealed class RequestShapeTests
         Assert.Empty(server.ReadUserData("device-1")!.Values);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("Client/LoginWithCustomID", "not json")]
     [InlineData("Client/LoginWithCustomID", """{"CustomId":"device-1",""")]
     [InlineData("Client/LoginWithCustomID", "[]")]
@@ -42,7 +43,7 @@ public sealed class RequestShapeTests
     [InlineData("Client/GetUserData", "{\"Keys\":")]
     public async Task A_malformed_body_is_refused_with_400(string path, string body)
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-0");
 
@@ -53,14 +54,14 @@ public sealed class RequestShapeTests
         Assert.Empty(server.ReadUserData("device-0")!.Values);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("GET", "Client/Nothing", HttpStatusCode.NotFound, "NotFound", "no such API method")]
     [InlineData("POST", "Client/Nothing", HttpStatusCode.NotFound, "NotFound", "no such API method")]
     [InlineData("GET", "Client/UpdateUserData", HttpStatusCode.MethodNotAllowed, "MethodNotAllowed", "/Client/UpdateUserData is called with POST")]
     [InlineData("POST", "health", HttpStatusCode.MethodNotAllowed, "MethodNotAllowed", "/health is called with GET")]
     public async Task Unknown_methods_answer_with_the_same_error_report(string verb, string path, HttpStatusCode status, string error, string message)
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         using var request = new HttpRequestMessage(new HttpMethod(verb), path);
 
@@ -75,3 +76,8 @@ public sealed class RequestShapeTests
         public override bool CanSeek => false;
     }
 }
+
+public sealed class RequestShapeTestsOnSqlite() : RequestShapeTests(new SqliteStorage());
+
+[Collection(PostgresCollection.Name)]
+public sealed class RequestShapeTestsOnPostgres(PostgresDatabase server) : RequestShapeTests(new PostgresStorage(server));

@@ -12,6 +12,7 @@ namespace Charkh.CloudServer.Tests;
 public sealed class StartupFailureTests : IDisposable
 {
     private const int StartupFailed = 2;
+    private const string Secret = "s3cret-pw";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("charkh-cloud-start-").FullName;
 
@@ -24,6 +25,9 @@ public sealed class StartupFailureTests : IDisposable
         MalformedDatabase,
         FolderIsAFile,
         PortInUse,
+        PostgresUnreachable,
+        PostgresNotAConnectionString,
+        BothStorages,
     }
 
     [Theory]
@@ -34,6 +38,9 @@ public sealed class StartupFailureTests : IDisposable
     [InlineData(Fault.MalformedDatabase, "is damaged (SQLite Error 11: 'database disk image is malformed'")]
     [InlineData(Fault.FolderIsAFile, "cannot be opened")]
     [InlineData(Fault.PortInUse, "cannot listen")]
+    [InlineData(Fault.PostgresUnreachable, "Cannot reach the PostgreSQL database charkh on 127.0.0.1:")]
+    [InlineData(Fault.PostgresNotAConnectionString, "The Postgres setting is not a valid connection string")]
+    [InlineData(Fault.BothStorages, "give only one")]
     public void A_server_that_cannot_start_says_why_in_one_line_and_exits_non_zero(Fault fault, string reason)
     {
         var database = Path.Combine(_folder, "cloud.db");
@@ -64,6 +71,21 @@ public sealed class StartupFailureTests : IDisposable
                 busyPort.Start();
                 args[1] = ((IPEndPoint)busyPort.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 break;
+            case Fault.PostgresUnreachable:
+                // A port that was just free: nothing listens there.
+                busyPort.Start();
+                var closedPort = ((IPEndPoint)busyPort.LocalEndpoint).Port;
+                busyPort.Stop();
+                args.RemoveRange(2, 2);
+                args.AddRange(["--Postgres", $"Host=127.0.0.1;Port={closedPort};Database=charkh;Username=charkh;Password={Secret}"]);
+                break;
+            case Fault.PostgresNotAConnectionString:
+                args.RemoveRange(2, 2);
+                args.AddRange(["--Postgres", $"Hots=127.0.0.1;Password={Secret}"]);
+                break;
+            case Fault.BothStorages:
+                args.AddRange(["--Postgres", "Host=127.0.0.1;Database=charkh"]);
+                break;
         }
 
         var (exitCode, errors) = RunServer(args);
@@ -72,6 +94,7 @@ public sealed class StartupFailureTests : IDisposable
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(Secret, line, StringComparison.Ordinal);
         if (fault is Fault.NotADatabase or Fault.MalformedDatabase or Fault.FolderIsAFile)
             Assert.Contains(args[3], line, StringComparison.Ordinal);
     }

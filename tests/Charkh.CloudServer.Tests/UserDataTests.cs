@@ -1,9 +1,10 @@
 using System.Net;
 using Microsoft.Extensions.Time.Testing;
+using Charkh.CloudServer.Tests.Providers;
 
 namespace Charkh.CloudServer.Tests;
 
-public sealed class UserDataTests
+public abstract class UserDataTests(StorageProvider storage) : ServerTests(storage)
 {
     public enum TicketCase
     {
@@ -13,10 +14,10 @@ public sealed class UserDataTests
         Expired,
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Written_values_read_back_and_later_writes_merge_and_raise_the_version()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
 
@@ -26,7 +27,7 @@ public sealed class UserDataTests
             ["Coins"] = "50",
             ["LastDayForAd"] = "23/12",
         });
-        var second = await api.UpdateAsync(session.Ticket, new Dictionary<string, string> { ["Coins"] = "75", ["نام"] = "چرخ" });
+        var second = await api.UpdateAsync(session.Ticket, new Dictionary<string, string> { ["Coins"] = "75", ["نام"] = "چرخ 🏍" });
 
         Assert.Equal(HttpStatusCode.OK, first.Status);
         Assert.Equal(1, first.Body.GetProperty("data").GetProperty("DataVersion").GetInt64());
@@ -34,14 +35,14 @@ public sealed class UserDataTests
         var (version, values) = await api.ReadAsync(session.Ticket);
         Assert.Equal(2, version);
         Assert.Equal(
-            new Dictionary<string, string> { ["PlayerName"] = "DefaultName", ["Coins"] = "75", ["LastDayForAd"] = "23/12", ["نام"] = "چرخ" },
+            new Dictionary<string, string> { ["PlayerName"] = "DefaultName", ["Coins"] = "75", ["LastDayForAd"] = "23/12", ["نام"] = "چرخ 🏍" },
             values);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Players_see_only_their_own_data()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         var one = await api.LoginAsync("device-1");
         var two = await api.LoginAsync("device-2");
@@ -53,7 +54,7 @@ public sealed class UserDataTests
         Assert.Equal("2", (await api.ReadAsync(two.Ticket)).Values["Coins"]);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(TicketCase.Missing)]
     [InlineData(TicketCase.Blank)]
     [InlineData(TicketCase.Wrong)]
@@ -61,7 +62,7 @@ public sealed class UserDataTests
     public async Task Update_without_a_valid_ticket_is_unauthorised_and_writes_nothing(TicketCase ticketCase)
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2025, 3, 21, 12, 0, 0, TimeSpan.Zero));
-        await using var server = await CloudServerHost.StartAsync(timeProvider: clock);
+        await using var server = await StartServerAsync(timeProvider: clock);
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
         await api.UpdateAsync(session.Ticket, new Dictionary<string, string> { ["Coins"] = "10" });
@@ -86,11 +87,11 @@ public sealed class UserDataTests
         Assert.Equal(new Dictionary<string, string> { ["Coins"] = "10" }, stored.Values);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_ticket_is_accepted_until_its_lifetime_ends()
     {
         var clock = new FakeTimeProvider(new DateTimeOffset(2025, 3, 21, 12, 0, 0, TimeSpan.Zero));
-        await using var server = await CloudServerHost.StartAsync(
+        await using var server = await StartServerAsync(
             new CloudServerOptions { SessionLifetime = TimeSpan.FromHours(2) }, clock);
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
@@ -104,10 +105,10 @@ public sealed class UserDataTests
         after.AssertErrorReport(HttpStatusCode.Unauthorized, "NotAuthenticated");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Reading_needs_a_valid_ticket_too()
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
 
         var reply = await api.PostAsync("Client/GetUserData", "{}", "not-a-ticket");
@@ -115,7 +116,7 @@ public sealed class UserDataTests
         reply.AssertErrorReport(HttpStatusCode.Unauthorized, "NotAuthenticated");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"Data":{}}""")]
     [InlineData("""{"Data":null}""")]
     [InlineData("""{}""")]
@@ -123,9 +124,14 @@ public sealed class UserDataTests
     [InlineData("""{"Data":{"Coins":null}}""")]
     [InlineData("""{"Data":{"Coins":5}}""")]
     [InlineData("""{"Data":{"Coins":{"Value":"5"}}}""")]
+    // Text that one of the databases could not keep as sent.
+    [InlineData("""{"Data":{"Coins":"5\u0000"}}""")]
+    [InlineData("""{"Data":{"Co\u0000ins":"5"}}""")]
+    [InlineData("""{"Data":{"Coins":"\ud800"}}""")]
+    [InlineData("""{"Data":{"\udc00":"5"}}""")]
     public async Task Data_that_is_not_a_map_of_texts_is_refused(string body)
     {
-        await using var server = await CloudServerHost.StartAsync();
+        await using var server = await StartServerAsync();
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
 
@@ -135,14 +141,14 @@ public sealed class UserDataTests
         Assert.Empty(server.ReadUserData("device-1")!.Values);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(5, 4, 10)]
     [InlineData(1, 9, 10)]
     [InlineData(1, 4, 11)]
     public async Task Keys_and_values_past_the_limits_are_refused(int keyCount, int keyLength, int valueLength)
     {
         var limits = new CloudServerOptions { MaxKeysPerRequest = 4, MaxKeysPerPlayer = 4, MaxKeyLength = 8, MaxValueLength = 10 };
-        await using var server = await CloudServerHost.StartAsync(limits);
+        await using var server = await StartServerAsync(limits);
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
         var data = Enumerable.Range(0, keyCount)
@@ -154,10 +160,10 @@ public sealed class UserDataTests
         Assert.Empty(server.ReadUserData("device-1")!.Values);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_player_cannot_hold_more_keys_than_the_limit()
     {
-        await using var server = await CloudServerHost.StartAsync(new CloudServerOptions { MaxKeysPerRequest = 2, MaxKeysPerPlayer = 3 });
+        await using var server = await StartServerAsync(new CloudServerOptions { MaxKeysPerRequest = 2, MaxKeysPerPlayer = 3 });
         using var api = new CloudApi(server.BaseAddress);
         var session = await api.LoginAsync("device-1");
         await api.UpdateAsync(session.Ticket, new Dictionary<string, string> { ["a"] = "1", ["b"] = "1" });
@@ -170,3 +176,8 @@ public sealed class UserDataTests
         Assert.Equal(new Dictionary<string, string> { ["a"] = "2", ["b"] = "1", ["c"] = "2" }, server.ReadUserData("device-1")!.Values);
     }
 }
+
+public sealed class UserDataTestsOnSqlite() : UserDataTests(new SqliteStorage());
+
+[Collection(PostgresCollection.Name)]
+public sealed class UserDataTestsOnPostgres(PostgresDatabase server) : UserDataTests(new PostgresStorage(server));

@@ -29,7 +29,12 @@ internal sealed class ClientApi(AccountStore store, CloudServerOptions settings,
                 "CustomId is too long", "CustomId", $"At most {settings.MaxCustomIdLength} characters"));
 
         var ticket = SessionTickets.Create();
-        var outcome = store.Login(customId, request.CreateAccount, SessionTickets.Hash(ticket), time.GetUtcNow(), settings.SessionLifetime);
+        if (!StoredText.IsValid(customId))
+            return Replies.Fail(ServiceError.InvalidParams("CustomId is not valid text", "CustomId", StoredText.Rule));
+
+        // A write is not cancelled with its request: once started it commits or rolls back whole.
+        var outcome = await store.LoginAsync(
+            customId, request.CreateAccount, SessionTickets.Hash(ticket), time.GetUtcNow(), settings.SessionLifetime, CancellationToken.None);
         if (outcome.PlayFabId is null)
             return Replies.Fail(ServiceError.AccountNotFound());
 
@@ -52,7 +57,7 @@ internal sealed class ClientApi(AccountStore store, CloudServerOptions settings,
         if (invalid is not null)
             return Replies.Fail(invalid);
 
-        var outcome = store.UpdateUserData(ticketHash, data!, time.GetUtcNow(), settings.MaxKeysPerPlayer);
+        var outcome = await store.UpdateUserDataAsync(ticketHash, data!, time.GetUtcNow(), settings.MaxKeysPerPlayer, CancellationToken.None);
         return outcome.Status switch
         {
             UpdateStatus.Updated => Replies.Ok(new UpdateUserDataResultData(outcome.DataVersion)),
@@ -73,7 +78,7 @@ internal sealed class ClientApi(AccountStore store, CloudServerOptions settings,
         if (error is not null)
             return Replies.Fail(error);
 
-        var stored = store.GetUserData(ticketHash, request!.Keys, time.GetUtcNow());
+        var stored = await store.GetUserDataAsync(ticketHash, request!.Keys, time.GetUtcNow(), context.RequestAborted);
         if (stored is null)
             return Replies.Fail(ServiceError.NotAuthenticated());
 
@@ -109,6 +114,8 @@ internal sealed class ClientApi(AccountStore store, CloudServerOptions settings,
             if (value.Length > settings.MaxValueLength)
                 return (null, ServiceError.InvalidParams(
                     $"The value of {key} is too long", "Data", $"Values have at most {settings.MaxValueLength} characters"));
+            if (!StoredText.IsValid(key) || !StoredText.IsValid(value))
+                return (null, ServiceError.InvalidParams("A key or value of Data is not valid text", "Data", StoredText.Rule));
             valid[key] = value;
         }
 

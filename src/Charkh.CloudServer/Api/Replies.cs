@@ -39,6 +39,7 @@ internal static class Replies
         StatusCodes.Status413PayloadTooLarge => "RequestEntityTooLarge",
         StatusCodes.Status415UnsupportedMediaType => "UnsupportedMediaType",
         StatusCodes.Status500InternalServerError => "InternalServerError",
+        StatusCodes.Status503ServiceUnavailable => "ServiceUnavailable",
         _ => status.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -32,6 +32,9 @@ internal sealed record ServiceError(
         new(StatusCodes.Status413PayloadTooLarge, "RequestTooLarge", 9001,
             $"The request body is larger than {maxBytes} bytes");
 
+    public static ServiceError DatabaseUnavailable() =>
+        new(StatusCodes.Status503ServiceUnavailable, "ServiceUnavailable", 9503, "The server's database does not answer");
+
     public static ServiceError MethodNotAllowed(string path, string allowedMethods) =>
         new(StatusCodes.Status405MethodNotAllowed, "MethodNotAllowed", 9005, string.IsNullOrWhiteSpace(allowedMethods)
             ? $"{path} is not called with this method"

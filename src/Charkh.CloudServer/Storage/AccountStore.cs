@@ -1,187 +1,245 @@
+using System.Data.Common;
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
 
 namespace Charkh.CloudServer.Storage;
 
 /// <summary>
-/// Accounts, their sessions and their user data. Session tickets reach this class only as SHA-256
-/// hashes, so neither the file nor anything read from it can be replayed as a ticket.
+/// Accounts, their sessions and their user data, the same on every provider: one statement text, one
+/// transaction per write. Session tickets reach this class only as SHA-256 hashes, so neither the
+/// database nor anything read from it can be replayed as a ticket.
 /// </summary>
-internal sealed class AccountStore(CloudDatabase database)
+internal sealed class AccountStore(ICloudDatabase database)
 {
-    public LoginOutcome Login(string customId, bool createAccount, byte[] ticketHash, DateTimeOffset now, TimeSpan sessionLifetime)
+    public async Task<LoginOutcome> LoginAsync(
+        string customId, bool createAccount, byte[] ticketHash, DateTimeOffset now, TimeSpan sessionLifetime,
+        CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var transaction = await database.BeginWriteAsync(connection, cancellationToken);
         var nowMs = now.ToUnixTimeMilliseconds();
 
-        var playFabId = FindAccount(connection, transaction, customId);
+        await using (var sweep = Command(connection, transaction, database.SweepExpiredSessionsSql))
+        {
+            Add(sweep, "now", nowMs);
+            await sweep.ExecuteNonQueryAsync(cancellationToken);
+        }
+
+        var playFabId = await FindAccountAsync(connection, transaction, customId, cancellationToken);
         var newlyCreated = false;
         if (playFabId is null)
         {
             if (!createAccount)
                 return new LoginOutcome(null, false);
 
-            playFabId = CreateAccount(connection, transaction, customId, nowMs);
-            newlyCreated = true;
+            (playFabId, newlyCreated) = await CreateAccountAsync(connection, transaction, customId, nowMs, cancellationToken);
         }
 
-        using (var command = connection.CreateCommand())
+        await using (var command = Command(connection, transaction, """
+            INSERT INTO sessions (ticket_hash, play_fab_id, expires_utc) VALUES (@hash, @id, @expires);
+            """))
         {
-            command.Transaction = transaction;
-            // Expired sessions are swept here so the table stays as small as a day of logins.
-            command.CommandText = """
-                DELETE FROM sessions WHERE expires_utc <= $now;
-                INSERT INTO sessions (ticket_hash, play_fab_id, expires_utc) VALUES ($hash, $id, $expires);
-                UPDATE accounts SET last_login_utc = $now WHERE play_fab_id = $id;
-                """;
-            command.Parameters.AddWithValue("$now", nowMs);
-            command.Parameters.AddWithValue("$hash", ticketHash);
-            command.Parameters.AddWithValue("$id", playFabId);
-            command.Parameters.AddWithValue("$expires", (now + sessionLifetime).ToUnixTimeMilliseconds());
-            command.ExecuteNonQuery();
+            Add(command, "hash", ticketHash);
+            Add(command, "id", playFabId);
+            Add(command, "expires", (now + sessionLifetime).ToUnixTimeMilliseconds());
+            await command.ExecuteNonQueryAsync(cancellationToken);
         }
 
-        transaction.Commit();
+        await using (var command = Command(connection, transaction, "UPDATE accounts SET last_login_utc = @now WHERE play_fab_id = @id;"))
+        {
+            Add(command, "now", nowMs);
+            Add(command, "id", playFabId);
+            await command.ExecuteNonQueryAsync(cancellationToken);
+        }
+
+        await transaction.CommitAsync(cancellationToken);
         return new LoginOutcome(playFabId, newlyCreated);
     }
 
-    /// <summary>Merges <paramref name="data"/> into the player's data and raises its version, all or nothing.</summary>
-    public UpdateOutcome UpdateUserData(byte[] ticketHash, IReadOnlyDictionary<string, string> data, DateTimeOffset now, int maxKeysPerPlayer)
+    /// <summary>
+    /// Merges <paramref name="data"/> into the player's data and raises its version, all or nothing.
+    /// The version is raised first: that takes the lock on the player's account row, so concurrent
+    /// writes of one player, from any server process, commit one after another in version order.
+    /// </summary>
+    public async Task<UpdateOutcome> UpdateUserDataAsync(
+        byte[] ticketHash, IReadOnlyDictionary<string, string> data, DateTimeOffset now, int maxKeysPerPlayer,
+        CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction();
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var transaction = await database.BeginWriteAsync(connection, cancellationToken);
         var nowMs = now.ToUnixTimeMilliseconds();
 
-        var playFabId = FindSession(connection, transaction, ticketHash, nowMs);
-        if (playFabId is null)
-            return new UpdateOutcome(UpdateStatus.NotAuthenticated, 0);
-
-        using (var upsert = connection.CreateCommand())
+        string playFabId;
+        long version;
+        await using (var bump = Command(connection, transaction, """
+            UPDATE accounts SET data_version = data_version + 1
+            WHERE play_fab_id = (SELECT play_fab_id FROM sessions WHERE ticket_hash = @hash AND expires_utc > @now)
+            RETURNING play_fab_id, data_version;
+            """))
         {
-            upsert.Transaction = transaction;
-            upsert.CommandText = """
-                INSERT INTO user_data (play_fab_id, key, value, updated_utc) VALUES ($id, $key, $value, $now)
-                ON CONFLICT (play_fab_id, key) DO UPDATE SET value = excluded.value, updated_utc = excluded.updated_utc;
-                """;
-            upsert.Parameters.AddWithValue("$id", playFabId);
-            upsert.Parameters.AddWithValue("$now", nowMs);
-            var key = upsert.Parameters.Add("$key", SqliteType.Text);
-            var value = upsert.Parameters.Add("$value", SqliteType.Text);
-            foreach (var (name, text) in data)
-            {
-                key.Value = name;
-                value.Value = text;
-                upsert.ExecuteNonQuery();
-            }
+            Add(bump, "hash", ticketHash);
+            Add(bump, "now", nowMs);
+            await using var reader = await bump.ExecuteReaderAsync(cancellationToken);
+            if (!await reader.ReadAsync(cancellationToken))
+                return new UpdateOutcome(UpdateStatus.NotAuthenticated, 0);
+            playFabId = reader.GetString(0);
+            version = reader.GetInt64(1);
         }
 
-        using (var count = connection.CreateCommand())
+        // One statement for the whole write; only parameter names are generated, never text from the request.
+        var rows = new List<string>(data.Count);
+        await using (var upsert = Command(connection, transaction, ""))
         {
-            count.Transaction = transaction;
-            count.CommandText = "SELECT COUNT(*) FROM user_data WHERE play_fab_id = $id;";
-            count.Parameters.AddWithValue("$id", playFabId);
-            if ((long)count.ExecuteScalar()! > maxKeysPerPlayer)
+            Add(upsert, "id", playFabId);
+            Add(upsert, "now", nowMs);
+            var index = 0;
+            foreach (var (key, value) in data)
             {
-                transaction.Rollback();
+                rows.Add($"(@id, @k{index}, @v{index}, @now)");
+                Add(upsert, $"k{index}", key);
+                Add(upsert, $"v{index}", value);
+                index++;
+            }
+
+            upsert.CommandText = $"""
+                INSERT INTO user_data (play_fab_id, key, value, updated_utc) VALUES {string.Join(", ", rows)}
+                ON CONFLICT (play_fab_id, key) DO UPDATE SET value = excluded.value, updated_utc = excluded.updated_utc;
+                """;
+            await upsert.ExecuteNonQueryAsync(cancellationToken);
+        }
+
+        await using (var count = Command(connection, transaction, "SELECT COUNT(*) FROM user_data WHERE play_fab_id = @id;"))
+        {
+            Add(count, "id", playFabId);
+            if (Convert.ToInt64(await count.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture) > maxKeysPerPlayer)
+            {
+                await transaction.RollbackAsync(cancellationToken);
                 return new UpdateOutcome(UpdateStatus.TooManyKeys, 0);
             }
         }
 
-        long version;
-        using (var bump = connection.CreateCommand())
-        {
-            bump.Transaction = transaction;
-            bump.CommandText = "UPDATE accounts SET data_version = data_version + 1 WHERE play_fab_id = $id RETURNING data_version;";
-            bump.Parameters.AddWithValue("$id", playFabId);
-            version = (long)bump.ExecuteScalar()!;
-        }
-
-        transaction.Commit();
+        await transaction.CommitAsync(cancellationToken);
         return new UpdateOutcome(UpdateStatus.Updated, version);
     }
 
     /// <summary>The player's data for a live session, or null when the ticket is unknown or expired.</summary>
-    public StoredUserData? GetUserData(byte[] ticketHash, IReadOnlyCollection<string>? keys, DateTimeOffset now)
+    public async Task<StoredUserData?> GetUserDataAsync(
+        byte[] ticketHash, IReadOnlyCollection<string>? keys, DateTimeOffset now, CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var playFabId = FindSession(connection, transaction, ticketHash, now.ToUnixTimeMilliseconds());
-        return playFabId is null ? null : ReadData(connection, transaction, playFabId, keys);
+        await using var connection = await database.OpenAsync(cancellationToken);
+        // One statement, so the version and the values come from one snapshot.
+        await using var command = Command(connection, null, """
+            SELECT a.play_fab_id, a.data_version, d.key, d.value, d.updated_utc
+            FROM sessions s
+            JOIN accounts a ON a.play_fab_id = s.play_fab_id
+            LEFT JOIN user_data d ON d.play_fab_id = a.play_fab_id
+            WHERE s.ticket_hash = @hash AND s.expires_utc > @now;
+            """);
+        Add(command, "hash", ticketHash);
+        Add(command, "now", now.ToUnixTimeMilliseconds());
+        return await ReadDataAsync(command, keys, cancellationToken);
     }
 
     /// <summary>Reads a player's data by the identifier it logs in with; for tools and tests.</summary>
-    public StoredUserData? GetUserDataByCustomId(string customId)
+    public async Task<StoredUserData?> GetUserDataByCustomIdAsync(string customId, CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var playFabId = FindAccount(connection, transaction, customId);
-        return playFabId is null ? null : ReadData(connection, transaction, playFabId, keys: null);
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var command = Command(connection, null, """
+            SELECT a.play_fab_id, a.data_version, d.key, d.value, d.updated_utc
+            FROM accounts a
+            LEFT JOIN user_data d ON d.play_fab_id = a.play_fab_id
+            WHERE a.custom_id = @custom;
+            """);
+        Add(command, "custom", customId);
+        return await ReadDataAsync(command, keys: null, cancellationToken);
     }
 
-    private static StoredUserData ReadData(SqliteConnection connection, SqliteTransaction transaction, string playFabId, IReadOnlyCollection<string>? keys)
+    /// <summary>True when the database answers a trivial query.</summary>
+    public async Task<bool> IsReachableAsync(CancellationToken cancellationToken = default)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            SELECT data_version FROM accounts WHERE play_fab_id = $id;
-            SELECT key, value, updated_utc FROM user_data WHERE play_fab_id = $id ORDER BY key;
-            """;
-        command.Parameters.AddWithValue("$id", playFabId);
-        using var reader = command.ExecuteReader();
-        reader.Read();
-        var version = reader.GetInt64(0);
-        reader.NextResult();
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var command = Command(connection, null, "SELECT 1;");
+        return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture) == 1;
+    }
 
+    private static async Task<StoredUserData?> ReadDataAsync(
+        DbCommand command, IReadOnlyCollection<string>? keys, CancellationToken cancellationToken)
+    {
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         var wanted = keys is { Count: > 0 } ? new HashSet<string>(keys, StringComparer.Ordinal) : null;
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        while (reader.Read())
+        string? playFabId = null;
+        long version = 0;
+        var rows = new List<(string Key, StoredValue Value)>();
+        while (await reader.ReadAsync(cancellationToken))
         {
-            var key = reader.GetString(0);
+            playFabId = reader.GetString(0);
+            version = reader.GetInt64(1);
+            if (reader.IsDBNull(2))
+                continue;
+            var key = reader.GetString(2);
             if (wanted is null || wanted.Contains(key))
-                values[key] = new StoredValue(reader.GetString(1), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(2)));
+                rows.Add((key, new StoredValue(reader.GetString(3), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(4)))));
         }
 
+        if (playFabId is null)
+            return null;
+
+        // Ordinal order whatever the database's collation, so both providers answer alike.
+        rows.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var values = new Dictionary<string, StoredValue>(rows.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in rows)
+            values[key] = value;
         return new StoredUserData(playFabId, version, values);
     }
 
-    private static string? FindAccount(SqliteConnection connection, SqliteTransaction transaction, string customId)
+    private static async Task<string?> FindAccountAsync(
+        DbConnection connection, DbTransaction transaction, string customId, CancellationToken cancellationToken)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT play_fab_id FROM accounts WHERE custom_id = $custom;";
-        command.Parameters.AddWithValue("$custom", customId);
-        return command.ExecuteScalar() as string;
+        await using var command = Command(connection, transaction, "SELECT play_fab_id FROM accounts WHERE custom_id = @custom;");
+        Add(command, "custom", customId);
+        return await command.ExecuteScalarAsync(cancellationToken) as string;
     }
 
-    private static string? FindSession(SqliteConnection connection, SqliteTransaction transaction, byte[] ticketHash, long nowMs)
+    /// <summary>
+    /// Creates the account, or finds the one that a concurrent login of the same device committed first:
+    /// the insert does nothing on any clash, and a clash on the custom id means that login won.
+    /// </summary>
+    private static async Task<(string PlayFabId, bool NewlyCreated)> CreateAccountAsync(
+        DbConnection connection, DbTransaction transaction, string customId, long nowMs, CancellationToken cancellationToken)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT play_fab_id FROM sessions WHERE ticket_hash = $hash AND expires_utc > $now;";
-        command.Parameters.AddWithValue("$hash", ticketHash);
-        command.Parameters.AddWithValue("$now", nowMs);
-        return command.ExecuteScalar() as string;
-    }
-
-    private static string CreateAccount(SqliteConnection connection, SqliteTransaction transaction, string customId, long nowMs)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
-            INSERT INTO accounts (play_fab_id, custom_id, created_utc, last_login_utc) VALUES ($id, $custom, $now, $now)
-            ON CONFLICT (play_fab_id) DO NOTHING;
-            """;
-        command.Parameters.AddWithValue("$custom", customId);
-        command.Parameters.AddWithValue("$now", nowMs);
-        var id = command.Parameters.Add("$id", SqliteType.Text);
-        // 64 random bits make a clash unlikely, not impossible; a clash just draws again.
+        await using var command = Command(connection, transaction, """
+            INSERT INTO accounts (play_fab_id, custom_id, created_utc, last_login_utc) VALUES (@id, @custom, @now, @now)
+            ON CONFLICT DO NOTHING RETURNING play_fab_id;
+            """);
+        Add(command, "custom", customId);
+        Add(command, "now", nowMs);
+        var id = Add(command, "id", "");
+        // 64 random bits make a clash of identifiers unlikely, not impossible; such a clash draws again.
         while (true)
         {
-            var candidate = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
-            id.Value = candidate;
-            if (command.ExecuteNonQuery() == 1)
-                return candidate;
+            id.Value = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+            if (await command.ExecuteScalarAsync(cancellationToken) is string created)
+                return (created, true);
+
+            var existing = await FindAccountAsync(connection, transaction, customId, cancellationToken);
+            if (existing is not null)
+                return (existing, false);
         }
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        return command;
+    }
+
+    private static DbParameter Add(DbCommand command, string name, object value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.Value = value;
+        command.Parameters.Add(parameter);
+        return parameter;
     }
 }

@@ -1,0 +1,83 @@
+using Npgsql;
+
+namespace Charkh.CloudServer.Tests.Providers;
+
+/// <summary>
+/// The PostgreSQL server that the tests run against, named by the connection string in
+/// <c>CHARKH_TEST_POSTGRES</c> (<c>.ci/with-postgres</c> starts a throwaway cluster and sets it). Each
+/// test database is a schema of its own, dropped when the tests are done. Without a reachable server the
+/// PostgreSQL cases are skipped with the reason, except under <c>CI=true</c>, where they fail: CI must
+/// not pass by skipping them.
+/// </summary>
+public sealed class PostgresDatabase : IAsyncLifetime
+{
+    public const string Variable = "CHARKH_TEST_POSTGRES";
+
+    private readonly List<string> _schemas = [];
+    private NpgsqlDataSource? _admin;
+    private string? _unavailable;
+
+    public string ConnectionString { get; private set; } = "";
+
+    public async Task InitializeAsync()
+    {
+        ConnectionString = Environment.GetEnvironmentVariable(Variable) ?? "";
+        if (string.IsNullOrWhiteSpace(ConnectionString))
+        {
+            _unavailable = $"{Variable} is not set; run the tests through `bash .ci/with-postgres dotnet test …`, which starts a throwaway cluster";
+            return;
+        }
+
+        try
+        {
+            _admin = NpgsqlDataSource.Create(ConnectionString);
+            await using var command = _admin.CreateCommand("SELECT 1;");
+            await command.ExecuteScalarAsync();
+        }
+        catch (Exception ex) when (ex is NpgsqlException or ArgumentException or TimeoutException)
+        {
+            _unavailable = $"the server named by {Variable} does not answer: {ex.Message}";
+        }
+    }
+
+    /// <summary>Skips the calling test when no server can be used, or fails it under CI.</summary>
+    public void Require()
+    {
+        if (_unavailable is null)
+            return;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException("CI=true, so the PostgreSQL tests must run, but " + _unavailable);
+        Skip.If(true, "PostgreSQL tests skipped: " + _unavailable);
+    }
+
+    /// <summary>A connection string to a new, empty schema.</summary>
+    public string NewSchema()
+    {
+        Require();
+        var schema = "charkh_test_" + Guid.NewGuid().ToString("N");
+        using (var command = _admin!.CreateCommand($"CREATE SCHEMA {schema};"))
+            command.ExecuteNonQuery();
+        lock (_schemas)
+            _schemas.Add(schema);
+        return new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema }.ToString();
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (_admin is null)
+            return;
+        foreach (var schema in _schemas)
+        {
+            await using var command = _admin.CreateCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE;");
+            await command.ExecuteNonQueryAsync();
+        }
+
+        await _admin.DisposeAsync();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class PostgresCollection : ICollectionFixture<PostgresDatabase>
+{
+    public const string Name = "PostgreSQL";
+}
