@@ -1,0 +1,55 @@
+using Charkh.Engine.Core;
+using Charkh.Engine.Rendering;
+
+namespace Charkh.Game.Ride;
+
+/// <summary>
+/// On a vehicle's picture: leans it into a lane change (the sideways speed of its object tilts it)
+/// and draws it over whatever rides in a lane further up the street. A crashed rider wobbles.
+/// It only shapes the picture, never the vehicle's place.
+/// </summary>
+public sealed class RiderLean : Behaviour
+{
+    public SpriteRenderer? picture;
+    public StreetInformation? streetInformation;
+    public float degreesPerUnitSpeed = 6f;
+    public float maximumLean = 14f;
+    public float crashLean = 24f;
+    public int baseOrder = 10;
+
+    private float _lastY;
+    private float _lean;
+    private float _crashTime;
+
+    protected override void Start() => _lastY = Transform.Position.Y;
+
+    protected override void Update()
+    {
+        var y = Transform.Position.Y;
+        var dt = Time.DeltaTime;
+        if (dt > 0f)
+        {
+            var sideways = (y - _lastY) / dt;
+            var target = Math.Clamp(sideways * degreesPerUnitSpeed, -maximumLean, maximumLean);
+            if (streetInformation != null && streetInformation._crashed)
+            {
+                _crashTime += dt;
+                target = crashLean * MathF.Sin(_crashTime * 9f) * MathF.Max(0.25f, 1f - (_crashTime / 1.5f));
+            }
+
+            else
+            {
+                _crashTime = 0f;
+            }
+
+            _lean += (target - _lean) * MathF.Min(1f, dt * 12f);
+            Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, _lean);
+        }
+
+        _lastY = y;
+        if (picture != null)
+        {
+            picture.SortingOrder = baseOrder + (int)MathF.Round(-y * 10f);
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using Charkh.Engine.Core;
+using Charkh.Engine.Physics;
+
+namespace Charkh.Game.Ride;
+
+/// <summary>
+/// A traffic car: it moves left at the speed of its speed class, read every frame from the street
+/// model, so turbo, brake and crash reach it one frame later. Every 3 seconds it may drift into a
+/// neighbouring lane; after the horn it tries at every physics step. Held up behind another object
+/// in its lane it stands still until they part; at "Shrader" it is removed.
+/// </summary>
+/// <remarks>
+/// Lane heights are counted in the street's frame (the world), where the three spawners sit on the
+/// three lanes. Counted from its own spawner, a car of the middle or bottom spawner would take
+/// heights below the street for lanes and drive off onto the pavement.
+/// </remarks>
+public sealed class TrafficCar : Behaviour
+{
+    public const string RemoverName = "Shrader";
+    public const string CoinName = "coin";
+    public const float LaneChangeSeconds = 2f;
+
+    public float _currentLine;
+    public StreetInformation? _streetInformation;
+    public float _currentSpeed;
+    public bool _move = true;
+    public int _speedIndex;
+
+    private string _logLine = "";
+
+    public void RegisterStreetController(StreetInformation controller) => _streetInformation = controller;
+
+    public void SetSpeedIndex(int speedIndex) => _speedIndex = speedIndex;
+
+    public void SetLine(float line) => _currentLine = line;
+
+    protected override void Start()
+    {
+        _currentLine = Transform.Position.Y;
+        _logLine = "name : " + Name;
+        InvokeRepeating(nameof(ChangeLineRndomly), 2f, 3f);
+    }
+
+    protected override void Update()
+    {
+        if (_move)
+        {
+            Transform.Translate(_currentSpeed * Time.DeltaTime, 0f, 0f);
+        }
+
+        if (_streetInformation != null)
+        {
+            _currentSpeed = -_streetInformation.GetSpeedByIndex(_speedIndex);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_streetInformation != null && _streetInformation.ChangeLine)
+        {
+            ChangeLineRndomly();
+        }
+    }
+
+    /// <summary>One try in five drifts the car a lane: from the middle up or down, from the bottom up,
+    /// from the top down.</summary>
+    public void ChangeLineRndomly()
+    {
+        Log.Info(_logLine);
+        if (Random.Range(0, 5) != 0 || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var nextY = RideLanes.TrafficDrift(Transform.Position.Y, Random);
+        StartCoroutine(MoveObjectTo(Transform, nextY, LaneChangeSeconds));
+    }
+
+    /// <summary>A lane change by <paramref name="nextY"/> whose sideways speed grows with the elapsed
+    /// time; over 2 seconds the steps add up to about <paramref name="nextY"/>, and the last step puts the
+    /// car exactly on its new lane. Each step after the first clears the horn signal.</summary>
+    public IEnumerator MoveObjectTo(Transform fromPosition, float nextY, float duration, Action? midAct = null, Action? finalAct = null)
+    {
+        var elapsed = 0f;
+        var first = true;
+        while (true)
+        {
+            if (!first && _streetInformation != null)
+            {
+                _streetInformation.ChangeLine = false;
+            }
+
+            first = false;
+            if (elapsed < duration)
+            {
+                midAct?.Invoke();
+                var dt = Time.DeltaTime;
+                elapsed += dt;
+                fromPosition.Translate(0f, nextY * (elapsed / duration) * dt, 0f);
+                yield return null;
+                continue;
+            }
+
+            _currentLine += nextY;
+            var p = fromPosition.Position;
+            fromPosition.Position = new System.Numerics.Vector3(p.X, _currentLine, _currentLine);
+            finalAct?.Invoke();
+            yield break;
+        }
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.Name == RemoverName)
+        {
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Of two objects touching in one lane, the one further right waits.</summary>
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (other.Name == CoinName)
+        {
+            return;
+        }
+
+        var own = Transform.Position;
+        var theirs = other.Transform.Position;
+        if (own.Y == theirs.Y && own.X > theirs.X)
+        {
+            _move = false;
+        }
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.Name != CoinName)
+        {
+            _move = true;
+        }
+    }
+}
