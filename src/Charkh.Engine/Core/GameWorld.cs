@@ -20,7 +20,8 @@ namespace Charkh.Engine.Core;
 /// <item><c>Update</c> of every live behaviour, in creation order; then animators and films advance;</item>
 /// <item>timed routines that are due, then delayed calls that are due;</item>
 /// <item>destroy what was marked (and what a delayed destroy made due);</item>
-/// <item>a scene load asked for during the frame.</item>
+/// <item>a scene load asked for during the frame;</item>
+/// <item>the user interface's controls take the look of their state (tint, marks, fills), so drawing only reads.</item>
 /// </list>
 /// Drawing is the host's, after <see cref="Step"/>. Objects and behaviours created during a frame join
 /// the loops at the next point that admits them, so no loop sees a half-changed list.
@@ -230,6 +231,7 @@ public sealed class GameWorld : IDisposable
         _destroys.MarkDue();
         _destroys.Flush();
         Scenes.RunPendingLoad();
+        UI.ApplyVisualStates();
     }
 
     /// <summary>Tells every live behaviour that the game lost (true) or regained (false) focus.</summary>

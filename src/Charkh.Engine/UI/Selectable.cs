@@ -60,8 +60,8 @@ public abstract class Selectable : Component
     {
     }
 
-    /// <summary>Brings what the control shows (tint, marks, fill) in line with its state; called
-    /// while the frame's draw list is built, before the control's own graphics are drawn.</summary>
+    /// <summary>Brings what the control shows (tint, marks, fill) in line with its state; called at
+    /// the end of every frame (<see cref="UiSystem.ApplyVisualStates"/>), never while drawing.</summary>
     internal virtual void ApplyVisualState()
     {
         if (TargetGraphic is { } graphic)

@@ -239,6 +239,21 @@ public sealed class UiSystem : IInputProcessor
         }
     }
 
+    /// <summary>Brings every live control's look (tint, marks, fills, shown value) in line with its
+    /// state; the world runs it at the end of each frame, so what a frame changed reads back before
+    /// anything is drawn, and drawing only reads.</summary>
+    internal void ApplyVisualStates()
+    {
+        for (var i = 0; i < _selectables.Count; i++)
+        {
+            var selectable = _selectables[i];
+            if (selectable is { Enabled: true, IsDestroyed: false } && selectable.GameObject.ActiveInHierarchy)
+            {
+                selectable.ApplyVisualState();
+            }
+        }
+    }
+
     /// <summary>Appends what to draw, back to front, in canvas pixels.</summary>
     public void CollectDrawList(List<UiDrawCommand> into)
     {
@@ -592,14 +607,6 @@ public sealed class UiSystem : IInputProcessor
     private static void DrawNode(GameObject node, in UiLayout layout, List<UiDrawCommand> into)
     {
         var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Selectable { Enabled: true, IsDestroyed: false } selectable)
-            {
-                selectable.ApplyVisualState();
-            }
-        }
-
         var rect = layout.CanvasRect;
         for (var i = 0; i < components.Count; i++)
         {

@@ -1,4 +1,5 @@
 using Charkh.Engine.Input;
+using Charkh.Engine.Rendering;
 using Charkh.Engine.UI;
 
 namespace Charkh.Engine.Tests.UI;
@@ -193,12 +194,46 @@ public sealed class ButtonTests
         Assert.Equal(1, copy.GetComponent<ClickCounter>()!.Count);
     }
 
+    [Fact]
+    public void A_button_disabled_during_a_frame_shows_its_tint_when_that_frame_ends_before_any_draw()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Control<Button>("Buy", 100f, 100f, 200f, 100f);
+        var image = button.GetComponent<Image>()!;
+        ui.Step();
+        Assert.Equal(Color.White, image.DrawColor);
+
+        var disabler = ui.World.CreateObject("Shop").AddComponent<DisableOnUpdate>();
+        disabler.Target = button;
+        ui.Step();
+
+        Assert.Equal(button.DisabledColor, image.DrawColor);
+
+        button.Interactable = true;
+        ui.Touch(TouchPhase.Began, 150f, 150f);
+        Assert.Equal(button.PressedColor, image.DrawColor);
+    }
+
     private Button Watched(Button button)
     {
         button.OnPress.AddListener(() => _events.Add("press"));
         button.OnRelease.AddListener(() => _events.Add("release"));
         button.OnClick.AddListener(() => _events.Add("click"));
         return button;
+    }
+
+    private sealed class DisableOnUpdate : Charkh.Engine.Core.Behaviour
+    {
+        public Button? Target { get; set; }
+
+        protected internal override void Update()
+        {
+            if (Target is { } button)
+            {
+                button.Interactable = false;
+                Target = null;
+            }
+        }
     }
 
     private sealed class ClickCounter : Charkh.Engine.Core.Behaviour
