@@ -93,11 +93,13 @@ public sealed class GameComposition : IDisposable
         return new GameComposition(settings, options ?? new CompositionOptions());
     }
 
-    /// <summary>A world over these services with the scene source set; no scene loaded yet.</summary>
+    /// <summary>A world over these services with the scene source set; no scene loaded yet. When the
+    /// store cannot save, the world starts with the notice that tells the player so.</summary>
     public GameWorld CreateWorld()
     {
         var world = new GameWorld(Services);
         world.Scenes.Source = Scenes;
+        Game.Core.SaveProblemNotice.ShowIfNeeded(world);
         return world;
     }
 

@@ -9,6 +9,12 @@ public sealed class InMemoryPreferenceStore : PreferenceStoreBase
 {
     private readonly PreferenceValues _saved = new();
 
+    /// <summary>Set by a test to stand for a store whose file cannot be written; the reason
+    /// <see cref="SaveProblem"/> reports.</summary>
+    public string? CannotSaveBecause { get; set; }
+
+    public override string? SaveProblem => CannotSaveBecause;
+
     /// <summary>How many times <see cref="PreferenceStoreBase.Save"/> was called.</summary>
     public int SaveCount { get; private set; }
 

@@ -123,6 +123,29 @@ public sealed class PlayFabManagerTests
     }
 
     [Fact]
+    public async Task After_a_refused_login_the_later_copies_are_refused_before_they_leave_the_machine()
+    {
+        // The copies after a failed login are started and refused by the client, as the backend would
+        // refuse them: no request carries the player's values without a session, and nothing is
+        // lost, since the game never reads the copy back.
+        await using var server = await CloudServerHost.StartAsync(new CloudServerOptions { TitleId = "CHARKH" });
+        using var client = new BackendClient(server.BaseAddress, "ANOTHER");
+        using var f = Fixture(client);
+        f.Add<PlayFabManager>("PlayFab");
+        f.Frames(1);
+        f.Settle();
+
+        f.World.Destroy(PlayFabManager.Instance!.GameObject);
+        f.Frames(1);
+        f.Settle();
+
+        var errors = f.Log.Errors.ToList();
+        Assert.StartsWith("Login failed: InvalidTitleId", errors[0], StringComparison.Ordinal);
+        Assert.Equal(["Failed to send data: Must be logged in to call this method"], errors[1..]);
+        Assert.Null(server.ReadUserData("device-0001"));
+    }
+
+    [Fact]
     public void A_refused_send_is_logged_with_the_backends_report()
     {
         var handler = new StubHandler((request, _) => Task.FromResult(request.RequestUri!.AbsolutePath.EndsWith("LoginWithCustomID", StringComparison.Ordinal)
