@@ -4,7 +4,9 @@ using Charkh.Engine.Routines;
 using Charkh.Engine.Services;
 using Charkh.Engine.UI;
 using Charkh.Game.Core;
+using Charkh.Game.Menu.Ads;
 using Charkh.Game.Online;
+using Game.Network.Rest.Services.FreeRewards.Enums;
 
 namespace Charkh.Game.Ride;
 
@@ -59,6 +61,10 @@ public sealed class RidingManager : Behaviour
 
     /// <summary>The ride has ended (arrival or game over); nothing more is committed.</summary>
     public bool IsOver => _rideOver;
+
+    // The board opens when the scene starts, but the first frame's time is taken before any Start
+    // runs: holding the clock from the load on keeps that frame from moving the ride.
+    protected override void Awake() => Time.TimeScale = 0f;
 
     protected override void Start()
     {
@@ -209,14 +215,14 @@ public sealed class RidingManager : Behaviour
             return;
         }
 
-        var ads = Services.Get<IRewardedAds>();
-        if (ads is null)
+        var ads = AdManager.Instance;
+        if (ads == null)
         {
-            Log.Warning("No ad network is set up: the arrival's rewarded ad was not requested.");
+            Log.Warning("The ad facade is missing (it registers in the menu): the arrival's rewarded ad was not requested.");
             return;
         }
 
-        ads.ShowRewardedAd(() => prefs.Save(PreferenceKeys.AdCounter, prefs.GetInt(PreferenceKeys.AdCounter) + 1));
+        ads.ShowRewardedAd(AdNetworks.Tapsell, () => prefs.Save(PreferenceKeys.AdCounter, prefs.GetInt(PreferenceKeys.AdCounter) + 1), null);
     }
 
     public void OpenHelpBoard()
