@@ -1,25 +1,214 @@
-"""Writes content/scenes/MotorStore.json: the scene's camera, backdrop, title and a way back to the menu.
-The scene's controller and its objects are added here as the scene is built out."""
+"""Writes content/scenes/MotorStore.json and its fail-sound template, the shop day of the story.
+
+The world is the shop seen from the showroom floor: the camera sits 2.4 units left of the world's
+origin, so the counter point of the customers (x 3.8) is just right of the counter and the point
+where a leaving customer has gone (x 8.5) is past the door at the right edge. Over it the interface:
+the balances along the top, the storeroom board on the wall, the seven models on their plinths
+along the floor (motor0 at the right, the first a right-to-left reader meets, with its number key
+printed on it), the order bubble over the customer, and the opening, sold-out and pause panels."""
+import json, pathlib
 from layout import *
 
-def scene(backdrop, title):
-    return {"objects": [
-        {"name": "Main Camera", "position": [0, 0, -10], "components": [
-            {"type": "Camera", "fields": {"OrthographicSize": 5.4, "BackgroundColor": "#8FCBE6"}}]},
-        {"name": "SceneLoader", "components": [{"type": "SceneLoader"}]},
-        {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
-            {"name": "Backdrop", "components": [stretch(), {"type": "Image", "fields": {"Sprite": {"sprite": backdrop}}}]},
-            {"name": "TitleBar", "components": [rect(960, 80, 900, 110), {"type": "Image", "fields": {"Sprite": {"sprite": "currency_pill"}}}],
-             "children": [{"name": "Title", "components": [
-                 {"type": "RectTransform", "fields": {"SizeDelta": [820, 100]}},
-                 {"type": "Label", "fields": {"Text": title, "FontSize": 52, "Color": INK, "Weight": "Bold", "Alignment": "Center", "Wrap": False}}]}]},
-            {"name": "MenuButton", "components": [rect(1760, 970, 280, 100),
-                {"type": "Image", "fields": {"Sprite": {"sprite": "button_primary"}, "RaycastTarget": True}},
-                {"type": "Button", "fields": {"OnClick": [{"target": "SceneLoader", "component": "SceneLoader", "method": "LoadScene", "arg": "Menu"}]}}],
-             "children": [{"name": "Caption", "components": [
-                 {"type": "RectTransform", "fields": {"AnchoredPosition": [0, 6], "SizeDelta": [260, 80]}},
-                 {"type": "Label", "fields": {"Text": "منو", "FontSize": 44, "Color": TEXT_LIGHT, "Weight": "Bold", "Alignment": "Center", "Wrap": False}}]}]},
-        ]},
-    ]}
+CAMERA_X = -2.4
+GROUND_Y = -2.2          # the customers' soles, 760 px down the reference screen
+CUSTOMER_SCALE = 1.3
+PRICES = [120, 220, 250, 190, 900, 1600, 1700]   # selling prices of motor0..motor6 (content/STORY.md)
+SLOT_Y = 925
 
-write_scene("MotorStore", scene('film_backroom', 'موتورفروشی «چرخ»'), "motor_store.py")
+
+def ui(name, components, children=None, active=True):
+    o = {"name": name, "components": components}
+    if children:
+        o["children"] = children
+    if not active:
+        o["active"] = False
+    return o
+
+
+def text(t, size, color, weight="Regular", align="Center", wrap=False):
+    return {"type": "Label", "fields": {"Text": t, "FontSize": size, "Color": color, "Weight": weight,
+            "Alignment": align, "Wrap": wrap}}
+
+
+def button(calls):
+    return {"type": "Button", "fields": {"OnClick": calls}}
+
+
+def call(method, arg=None):
+    c = {"target": "StoreManager", "component": "StoreManager", "method": method}
+    if arg is not None:
+        c["arg"] = arg
+    return c
+
+
+def pill(name, cx, icon):
+    return ui(name, [rect(cx, 70, 360, 96), image("currency_pill")], [
+        ui("Icon", [local(-132, -4, 100, 100), image(icon)]),
+        ui("Amount", [local(37, -3, 220, 80), label("0", 45, TEXT_DARK, "Bold")]),
+    ])
+
+
+def keycap(name, dx, dy, key, size=34, w=56, h=54):
+    return ui(name, [local(dx, dy, w, h), image("store_key_cap")], [
+        ui("Key", [local(0, -4, w, h - 8), text(key, size, TEXT_DARK, "Bold")])])
+
+
+def slot(i):
+    cx = 1770 - i * 270
+    model = ui(f"motor{i}", [local(0, -34, 240, 160), image(f"motor{i}", raycast=True), button([call("GiveMotor", i)])], [
+        ui("CountBadge", [local(98, 62, 64, 64), image("store_count_badge")], [
+            ui("Count", [local(-1, -3, 60, 50), text("0", 34, TEXT_LIGHT, "Bold")])]),
+    ], active=False)
+    return ui(f"Slot {i + 1}", [rect(cx, SLOT_Y, 264, 274), image("store_slot")], [
+        model,
+        keycap("KeyCap", -100, -106, str(i + 1)),
+        ui("PriceIcon", [local(-58, 96, 46, 46), image("icon_money")]),
+        ui("Price", [local(18, 94, 130, 46), text(str(PRICES[i]), 34, TEXT_LIGHT, "Bold")]),
+    ])
+
+
+def panel(name, w, h, children, active=True, sprite="panel"):
+    return ui(name, [stretch(), image(color="#3B24188C", raycast=True)], [
+        ui("Panel", [rect(960, 540, w, h), image(sprite)], children)], active=active)
+
+
+def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=None, w=520, h=140):
+    children = [ui(caption_name, [local(0, -10, w - 40, h - 40), text(caption, 54, color, "Bold")])]
+    if hint:
+        children.append(keycap("KeyCap", -w // 2 - 70, -10, hint, size=26, w=100, h=60))
+    return ui(name, [local(dx, dy, w, h), image(sprite, raycast=True), button(calls)], children)
+
+
+canvas = [
+    ui("Board", [rect(300, 368, 540, 430), image("store_board")], [
+        ui("StoreroomIcon", [local(196, -140, 96, 96), image("store_icon_storeroom")]),
+        ui("CapacityTitle", [local(24, -140, 230, 60), text("ظرفیت انبار", 40, TEXT_DARK, "Bold", "Right")]),
+        ui("Capacity", [local(-160, -140, 160, 70), text("15", 56, TEXT_DARK, "Black")]),
+        ui("UpgradeButton", [local(0, -52, 440, 104), image("button_accent", raycast=True), button([call("Upgrade")])], [
+            ui("Caption", [local(56, -8, 160, 70), text("ارتقا", 44, TEXT_DARK, "Bold")]),
+            ui("CoinIcon", [local(-48, -8, 56, 56), image("icon_coin")]),
+            ui("Price", [local(-124, -8, 96, 60), text("870", 40, TEXT_DARK, "Bold")]),
+            keycap("KeyCap", 166, -8, "U", size=28, w=52, h=50),
+        ]),
+        ui("MoneyIcon", [local(196, 60, 84, 84), image("icon_money")]),
+        ui("TakingsTitle", [local(24, 60, 230, 60), text("فروش امروز", 40, TEXT_DARK, "Bold", "Right")]),
+        ui("Takings", [local(-150, 60, 200, 70), text("0", 52, "#4E9A5B", "Black")]),
+        ui("UnitsTitle", [local(24, 140, 230, 56), text("موتور مانده", 36, TEXT_DARK, "Medium", "Right")]),
+        ui("UnitsLeft", [local(-150, 140, 200, 60), text("0", 44, TEXT_DARK, "Bold")]),
+    ]),
+    ui("NotEnoughCoins", [rect(300, 648, 520, 120), image("panel_small")], [
+        ui("Coin", [local(190, 0, 64, 64), image("icon_coin")]),
+        ui("Message", [local(-30, -2, 380, 70), text("سکه کافی نیست!", 40, "#C9412E", "Bold")]),
+    ], active=False),
+    pill("MoneyPill", 940, "icon_money"),
+    pill("CoinPill", 1330, "icon_coin"),
+    pill("HeartPill", 1720, "icon_heart"),
+    ui("HeartClock", [rect(1690, 150, 200, 60),
+        {"type": "ShowWhileLabelHasText", "fields": {"label": {"ref": "./Time"}, "targets": [{"ref": "./Icon"}]}}], [
+        ui("Icon", [local(-30, 2, 48, 48), image("icon_clock")]),
+        ui("Time", [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]),
+    ]),
+    ui("PauseButton", [rect(90, 86, 140, 140), image("button_round", raycast=True), button([call("PauseGame", True)])], [
+        ui("Icon", [local(0, -4, 96, 96), image("store_icon_pause")])]),
+    ui("KeysHint", [rect(440, 86, 500, 60), text("کلید ۱ تا ۷: دادن موتور · Esc: مکث", 30, TEXT_DARK, "Medium")]),
+    *[slot(i) for i in range(7)],
+    ui("PreventClickPanel", [rect(960, SLOT_Y, 1920, 290), image(color="#3B24182E", raycast=True)]),
+    ui("Blub", [rect(1440, 326, 380, 270)], [
+        ui("BulbUiPanel", [local(0, 0, 380, 270), image("store_bubble")], [
+            ui("OrderImage", [local(0, -22, 270, 180), image("motor0")])]),
+    ], active=False),
+    panel("SoldOutPanel", 1080, 720, [
+        ui("Icon", [local(0, -200, 180, 180), image("icon_money")]),
+        ui("Title", [local(0, -60, 980, 110), text("همه موتورها فروش رفت!", 72, "#1F7A80", "Black")]),
+        ui("Body", [local(0, 50, 980, 90), text("فروش امروز: 0", 52, TEXT_DARK, "Bold")]),
+        big_button("ContinueButton", 0, 210, "button_primary", "Caption", "ادامه", [call("LoadNextScene")], TEXT_LIGHT, hint="Enter"),
+    ], active=False),
+    panel("PreGameUI", 1080, 720, [
+        ui("Emblem", [local(0, -220, 210, 210), image("menu_title_emblem")]),
+        ui("Title", [local(0, -70, 980, 110), text("موتورفروشی «چرخ»", 72, "#1F7A80", "Black")]),
+        ui("Body", [local(0, 30, 920, 80), text("", 42, TEXT_DARK, "Medium", wrap=True)]),
+        ui("Hint", [local(0, 100, 920, 60), text("روی موتوری بزن که مشتری می‌خواهد، یا کلید شماره‌اش را.", 34, TEXT_DARK, "Regular", wrap=True)]),
+        big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [call("StartStore")], TEXT_LIGHT, hint="Enter"),
+    ]),
+    panel("PauseMenu", 900, 600, [
+        ui("Title", [local(0, -190, 800, 110), text("مکث", 80, "#1F7A80", "Black")]),
+        big_button("ResumeButton", 0, -40, "button_primary", "Caption", "ادامه", [call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc"),
+        big_button("MenuButton", 0, 120, "button_accent", "Caption", "منو", [call("BackToMenu")], TEXT_DARK),
+        ui("Warning", [local(0, 230, 800, 56), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
+    ], active=False),
+]
+
+
+def customer(n, look, scale=CUSTOMER_SCALE):
+    frames = [f"{look}_walk{k}" for k in range(4)]
+    return {"name": f"Customer ({n})", "position": [8.5, GROUND_Y], "scale": [scale, scale], "children": [
+        {"name": "Figure", "active": n == 1, "position": [0, 1.25], "components": [
+            {"type": "SpriteRenderer", "fields": {"Sprite": {"sprite": f"{look}_idle"}, "SortingOrder": 5}},
+            {"type": "Animator", "fields": {"states": [
+                {"Name": "Walk", "WhenTrue": "walking", "Frames": frames, "FramesPerSecond": 8},
+                {"Name": "Idle", "WhenTrue": "", "Frames": [f"{look}_idle"], "FramesPerSecond": 8}]}}]}]}
+
+
+LOOKS = ["customer_man", "customer_woman", "customer_elder", "customer_girl"]
+SCALES = [CUSTOMER_SCALE, CUSTOMER_SCALE * 0.97, CUSTOMER_SCALE, CUSTOMER_SCALE * 0.82]
+
+manager = {"type": "StoreManager", "fields": {
+    "motorsName": [{"ref": f"Canvas/Slot {i + 1}/motor{i}"} for i in range(7)],
+    "Blub": {"ref": "Canvas/Blub"},
+    "PreGameUI": {"ref": "Canvas/PreGameUI"},
+    "pauseMenu": {"ref": "Canvas/PauseMenu"},
+    "MenuButton": {"ref": "Canvas/PauseMenu/Panel/MenuButton"},
+    "Customers": [{"ref": f"Customers/Customer ({n + 1})/Figure"} for n in range(4)],
+    "motorsPrice": PRICES,
+    "orderImage": {"ref": "Canvas/Blub/BulbUiPanel/OrderImage"},
+    "moneyText": {"ref": "Canvas/MoneyPill/Amount"},
+    "coinText": {"ref": "Canvas/CoinPill/Amount"},
+    "heartText": {"ref": "Canvas/HeartPill/Amount"},
+    "storeCapacityText": {"ref": "Canvas/Board/Capacity"},
+    "clock": {"ref": "Canvas/HeartClock/Time"},
+    "garagestoreprice": {"ref": "Canvas/Board/UpgradeButton/Price"},
+    "CsEnter": [{"clip": f"customer_enter_{n + 1}"} for n in range(4)],
+    "CsExit": [{"clip": f"customer_exit_{n + 1}"} for n in range(4)],
+    "BulbUiPanel": {"ref": "Canvas/Blub/BulbUiPanel"},
+    # Up to 1.25 in the first fifth of a second, a smaller bounce, then back to rest.
+    "IncreaseDecreaseUi": [[0, 1], [0.2, 1.25], [0.45, 0.92], [0.7, 1.08], [1, 1]],
+    "duration": 0.6,
+    "failVoiceObject": {"template": "FailVoice"},
+    "PreventClickPanel": {"ref": "Canvas/PreventClickPanel"},
+    "takingsText": {"ref": "Canvas/Board/Takings"},
+    "unitsLeftText": {"ref": "Canvas/Board/UnitsLeft"},
+    "preGameBody": {"ref": "Canvas/PreGameUI/Panel/Body"},
+    "openCaption": {"ref": "Canvas/PreGameUI/Panel/OpenButton/Caption"},
+    "soldOutPanel": {"ref": "Canvas/SoldOutPanel"},
+    "soldOutBody": {"ref": "Canvas/SoldOutPanel/Panel/Body"},
+    "notEnoughCoinsNote": {"ref": "Canvas/NotEnoughCoins"},
+    "effects": {"ref": "Effects"},
+    "doorClip": {"clip": "door"},
+    "cashClip": {"clip": "cash"},
+    "upgradeClip": {"clip": "upgrade"},
+}}
+
+scene = {"objects": [
+    {"name": "Main Camera", "position": [CAMERA_X, 0, -10], "components": [
+        {"type": "Camera", "fields": {"OrthographicSize": 5.4, "BackgroundColor": "#2B1A12"}}]},
+    {"name": "Interior", "position": [CAMERA_X, 0], "components": [
+        {"type": "SpriteRenderer", "fields": {"Sprite": {"sprite": "store_interior"}, "SortingOrder": 0}}]},
+    {"name": "Customers", "children": [customer(n + 1, LOOKS[n], SCALES[n]) for n in range(4)]},
+    {"name": "Music", "components": [{"type": "AudioSource", "fields": {
+        "Clip": {"clip": "store_music"}, "Loop": True, "Volume": 0.45, "PlayOnAwake": True}}]},
+    {"name": "Effects", "components": [{"type": "AudioSource", "fields": {"Volume": 0.8}}]},
+    {"name": "Canvas", "components": [{"type": "Canvas"}], "children": canvas},
+    {"name": "StoreManager", "components": [
+        {"type": "AudioSource"},
+        manager,
+        {"type": "StoreKeys", "fields": {"store": {"ref": "."}}}]},
+]}
+
+fail_voice = {"components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "fail"}, "PlayOnAwake": True, "Volume": 0.9}}]}
+
+write_scene("MotorStore", scene, "motor_store.py")
+template = pathlib.Path(__file__).resolve().parents[2] / "content" / "scenes" / "templates" / "FailVoice.json"
+template.parent.mkdir(parents=True, exist_ok=True)
+template.write_text("// Written by tools/scenes/motor_store.py; edit that script, not this file.\n"
+                    + json.dumps(fail_voice, ensure_ascii=False, indent=2) + "\n", encoding="utf-8")
+print(template)
