@@ -1,0 +1,361 @@
+using System.Collections;
+using System.Numerics;
+using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+using Charkh.Engine.Routines;
+using Charkh.Engine.UI;
+using Charkh.Game.Core;
+
+namespace Charkh.Game.Town;
+
+/// <summary>
+/// The town scene's controller. It builds the current story step in place (the place, its limits,
+/// the characters, the job text and the target), hands ride and store steps on to their scenes,
+/// finishes a step when its target is pressed or its conversation ends (coins and money paid, the
+/// door heard, the story moved on), shows the closing message after the last step, owns the pause
+/// panel and runs this scene's heart clock.
+/// </summary>
+public sealed class PlaceManager : Behaviour
+{
+    public const float ClosingMessageSeconds = 10f;
+    public const float AfterClosingSeconds = 1f;
+
+    public GameObject[] _characters = [];
+    public Label? JobToDoText;
+    public Label? moneyAmount;
+    public Label? coinAmount;
+    public Label? heartAmount;
+    public Label? clock;
+    public GameObject[] places = [];
+    public GameObject? targetButton;
+    public GameObject? motorsBuyingList;
+    public GameObject? charactersScale;
+    public GameObject? pauseMenu;
+    public GameObject? MenuButton;
+    public CharacterMovement? characterMovement;
+    public DialogueManager? dialogueManager;
+    public PSoundManager? soundManager;
+    public GameObject? messageObject;
+    public readonly int maximumHeart = HeartClock.MaximumHearts;
+
+    /// <summary>The story, for a town opened straight from the command line, before any menu has
+    /// published it.</summary>
+    public States[] storyAsset = [];
+
+    private static readonly WaitForSeconds s_closing = new(ClosingMessageSeconds);
+    private static readonly WaitForSeconds s_afterClosing = new(AfterClosingSeconds);
+
+    private States _currentState = new();
+    private int _currentHeart;
+    private bool _closing;
+
+    public States CurrentState => _currentState;
+
+    public int CurrentHeart => _currentHeart;
+
+    protected override void Start()
+    {
+        if (StoryProgress.Steps.Length == 0 && storyAsset.Length > 0)
+        {
+            Log.Warning("The town was opened before the menu published the story; it plays from its own copy.");
+            if (StoryProgress.Publish(storyAsset, Prefs.FindInt(PreferenceKeys.CurrentState)) is { } warning)
+            {
+                Log.Warning(warning);
+            }
+        }
+
+        if (StoryProgress.Index < 0 || StoryProgress.Index >= StoryProgress.Steps.Length)
+        {
+            Log.Error($"The town has no story step {StoryProgress.Index} to play; back to the menu.");
+            Scenes.LoadScene(SceneNames.Menu);
+            return;
+        }
+
+        _currentState = StoryProgress.CurrentStep;
+        var heartClock = new HeartClock(() => _currentHeart, OnNewHeart, ShowClock);
+        StartCoroutine(heartClock.Run(HeartClock.RegenerationSeconds));
+        SetCurrencies();
+        BuildState(_currentState);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (pauseMenu != null && pauseMenu.ActiveSelf)
+            {
+                ClosePauseMenu();
+            }
+            else
+            {
+                PauseGame(true);
+            }
+        }
+    }
+
+    public void BuildState(States state)
+    {
+        _currentState = state;
+        switch (state.Type)
+        {
+            case StepType.Store:
+                Scenes.LoadScene(SceneNames.MotorStore);
+                return;
+            case StepType.Ride:
+                Scenes.LoadScene(SceneNames.Riding);
+                return;
+            case StepType.Purchase:
+                if (motorsBuyingList != null)
+                {
+                    motorsBuyingList.SetActive(true);
+                }
+
+                BuildPlace(state);
+                SetJob(state);
+
+                // The list's submit is the only way through a purchase step: a target left standing
+                // from an earlier step would let the step end without buying.
+                ShowTarget(false);
+                return;
+        }
+
+        BuildPlace(state);
+        SetJob(state);
+        var noTarget = TownRules.IsZero(state.TargetPos);
+        if (state.Type == StepType.Dialogue && noTarget)
+        {
+            if (dialogueManager != null)
+            {
+                dialogueManager.ShowDialogue(state.conversationIndex);
+            }
+
+            return;
+        }
+
+        if (noTarget)
+        {
+            ShowTarget(false);
+            return;
+        }
+
+        ShowTarget(true);
+        if (targetButton != null)
+        {
+            targetButton.Transform.Position = new Vector3(state.TargetPos.X, state.TargetPos.Y, -3f);
+        }
+    }
+
+    /// <summary>Finishes the current step: the target button passes false, the end of a conversation true.</summary>
+    public void ReachDestination(bool dialogueFinished)
+    {
+        // Nothing finishes twice: not a purchase step (its list finishes it), not the story's end.
+        if (_closing || _currentState.Type == StepType.Purchase)
+        {
+            return;
+        }
+
+        if (_currentState.Type == StepType.Dialogue && !dialogueFinished)
+        {
+            if (dialogueManager != null)
+            {
+                dialogueManager.ShowDialogue(_currentState.conversationIndex);
+            }
+
+            return;
+        }
+
+        var outcome = StoryProgress.CompleteTownStep(this, PlayerCurrencies.Coins, _currentState.resultCoin);
+        if (outcome.Result == TownStepResult.CoinsShort)
+        {
+            Scenes.LoadScene(SceneNames.Menu);
+            return;
+        }
+
+        PlayerCurrencies.UpdateCoin(Prefs, _currentState.resultCoin);
+        PlayerCurrencies.UpdateMoney(Prefs, _currentState.resultMoney);
+        SetCurrencies();
+        foreach (var place in places)
+        {
+            if (place != null && place.Name == _currentState.destination && soundManager != null)
+            {
+                soundManager.PlayDoorSound();
+            }
+        }
+
+        if (outcome.Result == TownStepResult.EndOfStory)
+        {
+            _closing = true;
+            ShowTarget(false);
+            StartCoroutine(ShowMessageAndProceed());
+            return;
+        }
+
+        BuildState(StoryProgress.Steps[outcome.NewIndex]);
+    }
+
+    public void PauseGame(bool menu)
+    {
+        Time.TimeScale = 0f;
+        if (pauseMenu != null)
+        {
+            pauseMenu.SetActive(true);
+        }
+
+        if (MenuButton != null)
+        {
+            MenuButton.SetActive(menu);
+        }
+    }
+
+    public void ClosePauseMenu()
+    {
+        Time.TimeScale = 1f;
+        if (pauseMenu != null)
+        {
+            pauseMenu.SetActive(false);
+        }
+    }
+
+    public void BackToMenu()
+    {
+        Time.TimeScale = 1f;
+        Scenes.LoadScene(SceneNames.Menu);
+    }
+
+    protected override void OnApplicationPause(bool paused) => SaveClock();
+
+    protected override void OnApplicationQuit() => SaveClock();
+
+    private void SaveClock()
+    {
+        HeartClock.StageAway(this);
+        Prefs.Flush();
+        Log.Info("saved");
+    }
+
+    private void SetCurrencies()
+    {
+        _currentHeart = PlayerCurrencies.Hearts;
+        PlayerCurrencies.SetText(moneyAmount, PlayerCurrencies.Show(PlayerCurrencies.Money));
+        PlayerCurrencies.SetText(coinAmount, PlayerCurrencies.Show(PlayerCurrencies.Coins));
+        PlayerCurrencies.SetText(heartAmount, PlayerCurrencies.Show(_currentHeart));
+    }
+
+    private void SetJob(States state) => PlayerCurrencies.SetText(JobToDoText, state.jobToDo);
+
+    private void ShowTarget(bool show)
+    {
+        if (targetButton != null)
+        {
+            targetButton.SetActive(show);
+        }
+    }
+
+    private void BuildPlace(States state)
+    {
+        foreach (var place in places)
+        {
+            if (place == null)
+            {
+                continue;
+            }
+
+            if (place.Name == state.startingPoint)
+            {
+                place.SetActive(true);
+                ApplyPlace(PlaceParameters.For(place.Name));
+            }
+            else if (place.Name != PlaceParameters.Street)
+            {
+                place.SetActive(false);
+            }
+        }
+
+        if (characterMovement == null)
+        {
+            return;
+        }
+
+        if (state.characterControling == States.AllCharacters)
+        {
+            characterMovement.moveclf = true;
+        }
+        else
+        {
+            characterMovement.moveclf = false;
+            if (_characters.Length > 1)
+            {
+                characterMovement.characterControlling = _characters[1];
+            }
+        }
+
+        for (var i = 0; i < state.CharactersPos.Length && i < _characters.Length; i++)
+        {
+            var character = _characters[i];
+            if (character == null)
+            {
+                continue;
+            }
+
+            if (character.Name == state.characterControling)
+            {
+                characterMovement.characterControlling = character;
+            }
+
+            if (TownRules.IsZero(state.CharactersPos[i]))
+            {
+                character.SetActive(false);
+                continue;
+            }
+
+            character.SetActive(true);
+            character.Transform.LocalPosition = state.CharactersPos[i];
+            var yaw = i < state.CharactersYRot.Length ? state.CharactersYRot[i] : 0;
+            character.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        }
+    }
+
+    private void ApplyPlace(PlaceParameters parameters)
+    {
+        if (charactersScale != null)
+        {
+            charactersScale.Transform.LocalScale = parameters.CharactersScale;
+        }
+
+        if (characterMovement != null)
+        {
+            characterMovement.camMaxX = parameters.CamMaxX;
+            characterMovement.moveMax = parameters.MoveMax;
+            characterMovement.moveMin = parameters.MoveMin;
+        }
+    }
+
+    /// <summary>The closing message for 10 seconds of game time, a second more, then the story starts
+    /// again from its first step and the menu loads. Pausing holds it.</summary>
+    private IEnumerator ShowMessageAndProceed()
+    {
+        if (messageObject != null)
+        {
+            messageObject.SetActive(true);
+        }
+
+        yield return s_closing;
+        if (messageObject != null)
+        {
+            messageObject.SetActive(false);
+        }
+
+        yield return s_afterClosing;
+        StoryProgress.RestartStory(this);
+        Scenes.LoadScene(SceneNames.Menu);
+    }
+
+    private void OnNewHeart()
+    {
+        PlayerCurrencies.UpdateHeart(Prefs, 1);
+        _currentHeart++;
+        PlayerCurrencies.SetText(heartAmount, PlayerCurrencies.Show(_currentHeart));
+    }
+
+    private void ShowClock(string text) => PlayerCurrencies.SetText(clock, text);
+}
