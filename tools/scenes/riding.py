@@ -232,7 +232,7 @@ spawners = {"name": "Spawners", "children": [
             "carTemplates": [{"template": "Ride_" + c} for c in CARS],
             "coinTemplate": {"template": "Ride_coin"},
             "streetInformation": {"ref": "StreetInformation"},
-            "_minTime": 1.3, "_maxTime": 3.4}}]}
+            "_minTime": 1.8, "_maxTime": 4.2}}]}
     for i, y in enumerate(LANES)]}
 
 rider = {"name": "Rider", "position": [-6, 0, 0], "tag": "Player", "components": [

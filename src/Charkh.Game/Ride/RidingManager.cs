@@ -25,6 +25,7 @@ public sealed class RidingManager : Behaviour
     public const string OnMobileData = "اینترنت متصل است (دیتای موبایل).";
     public const string OnWifi = "اینترنت متصل است (وای\u200Cفای).";
     public const string SavedLine = "saved";
+    public const string GameOverLine = "Game over: the last heart is lost; the ride is played again from its start.";
     public const float RestartSeconds = 3f;
 
     private static readonly WaitForSecondsRealtime s_gameOverWait = new(1f);
@@ -147,6 +148,7 @@ public sealed class RidingManager : Behaviour
     {
         _rideLost = true;
         _rideOver = true;
+        Log.Info(GameOverLine);
         PlayFabManager.Instance?.LoginWithDevice();
         if (gameOverPanel != null && gameOverSeconds > 0f)
         {
