@@ -1,5 +1,11 @@
-"""Writes content/scenes/Menu.json, laid out from the menu mock-up in content/ART.md."""
+"""Writes content/scenes/Menu.json, laid out from the menu mock-up in content/ART.md, and the
+settings panel template content/scenes/templates/SettingsPanel.json that every scene's pause panel
+can open."""
+import pathlib
 from layout import *
+
+TEAL = "#1F7A80"
+VEIL = "#3B241873"
 
 def pill(name, cx, icon, amount_name="Amount"):
     return {"name": name, "components": [rect(cx, 70, 360, 96), image("currency_pill")], "children": [
@@ -7,10 +13,146 @@ def pill(name, cx, icon, amount_name="Amount"):
         {"name": amount_name, "components": [local(37, -3, 220, 80), label("0", 45, TEXT_DARK, "Bold")]},
     ]}
 
-def round_button(name, cx, cy, icon, calls):
+def call(method, arg=None, target="MenuManager", component="MenuManager"):
+    binding = {"target": target, "component": component, "method": method}
+    if arg is not None:
+        binding["arg"] = arg
+    return binding
+
+CLICK = call("PlayButtonSound")
+
+def round_button(name, cx, cy, icon, calls, caption=None):
+    children = [{"name": "Icon", "components": [local(0, -4, 96, 96), image(icon)]}]
+    if caption:
+        children.append({"name": "CaptionShadow", "components": [local(2, 92, 260, 56), label(caption, 34, INK, "Bold")]})
+        children.append({"name": "Caption", "components": [local(0, 90, 260, 56), label(caption, 34, TEXT_LIGHT, "Bold")]})
     return {"name": name, "components": [rect(cx, cy, 140, 140), image("button_round", raycast=True),
-            {"type": "Button", "fields": {"OnClick": calls}}], "children": [
-        {"name": "Icon", "components": [local(0, -4, 96, 96), image(icon)]}]}
+            {"type": "Button", "fields": {"OnClick": calls}}], "children": children}
+
+def wide_button(name, cx, cy, sprite, caption, calls, scale=1.0, text=TEXT_DARK):
+    return {"name": name, "scale": [scale, scale], "components": [rect(cx, cy, 520, 140), image(sprite, raycast=True),
+            {"type": "Button", "fields": {"OnClick": calls}}],
+            "children": [{"name": "Caption", "components": [local(0, -10, 480, 100), label(caption, 54, text, "Bold")]}]}
+
+def text(name, cx, cy, w, h, words, size, weight="Regular", color=TEXT_DARK, align="Center", wrap=False):
+    fields = {"Text": words, "FontSize": size, "Color": color, "Weight": weight, "Alignment": align, "Wrap": wrap}
+    return {"name": name, "components": [rect(cx, cy, w, h), {"type": "Label", "fields": fields}]}
+
+def picture(name, cx, cy, w, h, sprite, active=True):
+    return {"name": name, "active": active, "components": [rect(cx, cy, w, h), image(sprite)]}
+
+def panel_frame(title, close_calls, icon=None):
+    """The big cream panel over the veil, its title, and the close button with its key."""
+    parts = [
+        picture("Panel", 960, 560, 1200, 800, "panel"),
+        text("Title", 960, 232, 800, 90, title, 60, "Black"),
+        {"name": "Close", "components": [rect(1520, 190, 120, 120), image("button_close", raycast=True),
+            {"type": "Button", "fields": {"OnClick": close_calls}}]},
+        text("CloseKey", 1520, 282, 140, 44, "Esc", 28, "Bold"),
+    ]
+    if icon:
+        parts.insert(2, picture("TitleIcon", 1260, 230, 96, 96, icon))
+    return parts
+
+# The shop: a tab per category along the top (right to left, as the page reads) and one page each.
+TAB_X = [1290, 1070, 850, 630]
+TABS = [("CoinTab", "icon_coin", "سکه با تبلیغ"), ("HeartTab", "icon_heart", "قلب با تبلیغ"),
+        ("TradeTab", "icon_heart", "سکه به قلب"), ("ChannelTab", "icon_telegram_like", "کانال‌ها")]
+
+def tab(index):
+    name, icon, caption = TABS[index]
+    button = round_button(name, TAB_X[index], 345, icon, [CLICK, call("OpenCategory", index)])
+    badge = {0: "icon_video_reward", 1: "icon_video_reward", 2: "icon_coin"}.get(index)
+    if badge:
+        button["children"].append({"name": "Badge", "components": [local(38, 34, 64, 64), image(badge)]})
+    button["scale"] = [0.85, 0.85]
+    return [button, text(name + "Caption", TAB_X[index], 440, 220, 50, caption, 30, "Bold")]
+
+def tab_mark(index):
+    return {"name": "TabMark", "components": [rect(TAB_X[index], 472, 170, 10), image(color="#E0A82E")]}
+
+def ad_page(name, index, icon, words, reward_type):
+    return {"name": name, "active": index == 0, "components": [stretch()], "children": [
+        tab_mark(index),
+        picture("Video", 1250, 640, 190, 190, "icon_video_reward"),
+        picture("Reward", 1320, 720, 110, 110, icon),
+        text("Text", 820, 590, 760, 80, words, 44, "Bold"),
+        text("Left", 820, 665, 760, 50, "", 30),
+        wide_button("Watch", 820, 815, "button_accent", "دیدن تبلیغ",
+                    [CLICK, call("WatchAd", reward_type, "ShopManager", "ShopManager")], 0.9),
+    ]}
+
+def trade_page():
+    return {"name": "CoinsToHeart", "active": False, "components": [stretch()], "children": [
+        tab_mark(2),
+        picture("Coin", 1330, 600, 130, 130, "icon_coin"),
+        text("Price", 1330, 700, 200, 60, "30", 44, "Black"),
+        picture("Arrow", 1190, 600, 112, 72, "menu_arrow"),
+        picture("Heart", 1050, 600, 130, 130, "icon_heart"),
+        text("Text", 720, 580, 560, 70, "۳۰ سکه بده، یک قلب بگیر", 42, "Bold"),
+        text("Rule", 720, 650, 560, 50, "وقتی کمتر از ۵ قلب داری", 30),
+        wide_button("Buy", 820, 815, "button_primary", "خرید قلب",
+                    [CLICK, call("ConvertCoinToHeart", None, "ShopManager", "ShopManager")], 0.9, TEXT_LIGHT),
+    ]}
+
+def channel_row(name, cy, icon, title, caption, method):
+    return {"name": name, "components": [stretch()], "children": [
+        picture("Icon", 1400, cy, 116, 116, icon),
+        picture("Joined", 1448, cy + 44, 64, 64, "icon_check", active=False),
+        text("Title", 1120, cy - 24, 500, 64, title, 40, "Bold"),
+        text("Reward", 1120, cy + 34, 500, 50, "۱۰ سکه جایزه، یک بار", 30),
+        wide_button("Go", 640, cy, "button_accent", caption,
+                    [CLICK, call(method, None, "ShopManager", "ShopManager")], 0.8),
+    ]}
+
+def channel_page():
+    return {"name": "Channels", "active": False, "components": [stretch()], "children": [
+        tab_mark(3),
+        channel_row("TelegramRow", 600, "icon_telegram_like", "عضو کانال ما شو", "عضویت", "JoinTelegram"),
+        channel_row("InstagramRow", 800, "icon_camera_like", "صفحه‌ی ما را دنبال کن", "دنبال کردن", "FollowInstagram"),
+    ]}
+
+close_shop = [CLICK, call("CloseShop")]
+shop_children = panel_frame("فروشگاه", close_shop, "icon_shop")
+for i in range(4):
+    shop_children += tab(i)
+shop_children += [ad_page("CoinAds", 0, "icon_coin", "یک تبلیغ کوتاه ببین و ۲ سکه بگیر!", "Coin"),
+                  ad_page("HeartAds", 1, "icon_heart", "یک تبلیغ کوتاه ببین و یک قلب بگیر!", "Heart"),
+                  trade_page(), channel_page()]
+
+shop = {"name": "Shop", "active": False, "components": [stretch(), image(color=VEIL, raycast=True),
+        {"type": "ClosablePanel"},
+        {"type": "ShopStatus", "fields": {
+            "shop": {"ref": "ShopManager"},
+            "adsLeftTexts": [{"ref": "./CoinAds/Left"}, {"ref": "./HeartAds/Left"}],
+            "watchButtons": [{"ref": "./CoinAds/Watch"}, {"ref": "./HeartAds/Watch"}],
+            "convertButton": {"ref": "./CoinsToHeart/Buy"}}}],
+        "children": shop_children}
+
+ad_error = {"name": "AdError", "active": False, "scale": [0.8, 0.8], "components": [rect(960, 900, 800, 300), image("panel_small")],
+            "children": [{"name": "Message", "components": [local(0, 0, 700, 200),
+                {"type": "Label", "fields": {"Text": "الان تبلیغی برای پخش نیست؛ کمی بعد دوباره امتحان کن.", "FontSize": 42,
+                                             "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
+
+# The weather panel: the place chooser, the fetch button and the answer.
+weather_panel = {"name": "WeatherPanel", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
+    "children": panel_frame("آب و هوا", [CLICK, call("Close", None, "Canvas/WeatherPanel", "ClosablePanel")], "menu_icon_weather") + [
+        text("Choose", 1130, 330, 440, 50, "یک شهر را انتخاب کن", 32, "Bold"),
+        {"name": "Region", "components": [rect(1130, 400, 440, 96), image("menu_dropdown", raycast=True),
+            {"type": "Dropdown", "fields": {"CaptionText": {"ref": "./Caption"}, "RowHeight": 76,
+                "RowColor": "#FFF3DD", "SelectedRowColor": "#EAD7B7", "RowTextColor": TEXT_DARK}}],
+         "children": [{"name": "Caption", "components": [local(40, -2, 320, 70), label("", 40, TEXT_DARK, "Bold")]}]},
+        wide_button("Fetch", 700, 400, "button_accent", "دریافت", [CLICK], 0.8),
+        {"name": "Answer", "components": [rect(960, 680, 1060, 380), image(color="#EAD7B7")], "children": [
+            {"name": "Text", "components": [local(0, 0, 1000, 340),
+                {"type": "Label", "fields": {"Text": "", "FontSize": 42, "Color": TEXT_DARK, "Weight": "Bold",
+                                             "Alignment": "Center", "Wrap": True, "LineSpacing": 1.35}}]}]},
+    ]}
+
+film_hint = {"name": "VideoHint", "active": False, "scale": [0.75, 0.75], "components": [rect(960, 940, 800, 300), image("panel_small")],
+             "children": [{"name": "Message", "components": [local(0, 0, 720, 200),
+                 {"type": "Label", "fields": {"Text": "برای رد کردن فیلم یک بار دیگر بزن (یا Space)", "FontSize": 44,
+                                              "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
 
 no_hearts = "قلبی برایت نمانده! صبر کن تا قلب تازه برسد، یا از فروشگاه قلب بگیر."
 
@@ -20,8 +162,8 @@ canvas_children = [
     {"name": "TitleShadow", "components": [rect(1366, 698, 700, 220), label("چرخ", 150, INK, "Black")]},
     {"name": "Title", "components": [rect(1360, 690, 700, 220), label("چرخ", 150, MUSTARD, "Black")]},
     {"name": "PlayButton", "components": [rect(1360, 890, 520, 140), image("button_primary", raycast=True),
-        {"type": "Button", "fields": {"OnClick": [{"target": "StateManager", "component": "StateManager",
-                                                    "method": "StartCurrentState"}]}}],
+        {"type": "Button", "fields": {"OnClick": [CLICK, {"target": "StateManager", "component": "StateManager",
+                                                           "method": "StartCurrentState"}]}}],
      "children": [{"name": "Caption", "components": [local(0, -10, 480, 110), label("بازی", 70, TEXT_LIGHT, "Bold")]}]},
     pill("MoneyPill", 940, "icon_money"),
     pill("CoinPill", 1330, "icon_coin"),
@@ -31,7 +173,16 @@ canvas_children = [
         {"name": "Icon", "components": [local(-46, 2, 48, 48), image("icon_clock")]},
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
-    {"name": "NoHeartError", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True)],
+    text("FetchedMoney", 940, 140, 360, 44, "", 28, "Bold"),
+    round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]),
+    round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]),
+    round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]),
+    round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"),
+    shop,
+    ad_error,
+    weather_panel,
+    {"template": "SettingsPanel", "name": "SettingsPanel"},
+    {"name": "NoHeartError", "active": False, "components": [stretch(), image(color=VEIL, raycast=True)],
      "children": [{"name": "Panel", "components": [rect(960, 560, 800, 300), image("panel_small")], "children": [
          {"name": "Heart", "components": [local(0, -80, 96, 96), image("icon_heart")]},
          {"name": "Message", "components": [local(0, 40, 700, 150),
@@ -39,7 +190,9 @@ canvas_children = [
                                           "Alignment": "Center", "Wrap": True}}]},
      ]}]},
     {"name": "VideoSurface", "active": False, "components": [stretch(),
-        {"type": "Image", "fields": {"Color": "#000000", "RaycastTarget": True, "Video": {"ref": "VideoPlayer"}}}]},
+        {"type": "Image", "fields": {"Color": "#000000", "RaycastTarget": True, "Video": {"ref": "VideoPlayer"}}},
+        {"type": "Button", "fields": {"OnClick": [call("TouchFilm")]}}]},
+    film_hint,
 ]
 
 scene = {"objects": [
@@ -50,17 +203,75 @@ scene = {"objects": [
     {"name": "Main Camera", "position": [0, 0, -10], "components": [
         {"type": "Camera", "fields": {"OrthographicSize": 5.4, "BackgroundColor": "#2B1A12"}}]},
     {"name": "Music", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "menu_music"}, "Loop": True, "Volume": 0.8}}]},
+    {"name": "ButtonSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "button_click"}, "Volume": 0.9}}]},
     {"name": "FilmSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "film_opening"}}}]},
     {"name": "VideoPlayer", "components": [{"type": "VideoPlayer", "fields": {"Clip": {"video": "opening"}, "AudioOutput": {"ref": "FilmSound"}}}]},
     {"name": "Canvas", "components": [{"type": "Canvas"}], "children": canvas_children},
-    {"name": "MenuManager", "components": [{"type": "MenuManager", "fields": {"musicSound": {"ref": "Music"}}}]},
+    {"name": "MenuManager", "components": [{"type": "MenuManager", "fields": {
+        "ButtonSound": {"ref": "ButtonSound"}, "musicSound": {"ref": "Music"}, "videoPlayer": {"ref": "VideoPlayer"},
+        "shopMenu": {"ref": "Canvas/Shop"}, "videoGuideText": {"ref": "Canvas/VideoHint"},
+        "shopCategories": [{"ref": "Canvas/Shop/CoinAds"}, {"ref": "Canvas/Shop/HeartAds"},
+                           {"ref": "Canvas/Shop/CoinsToHeart"}, {"ref": "Canvas/Shop/Channels"}]}}]},
     {"name": "Currencies", "components": [{"type": "PlayerCurrencies", "fields": {
         "moneyText": {"ref": "Canvas/MoneyPill/Amount"}, "coinText": {"ref": "Canvas/CoinPill/Amount"},
         "heartText": {"ref": "Canvas/HeartPill/Amount"}, "clock": {"ref": "Canvas/HeartClock/Time"}}}]},
+    {"name": "ShopManager", "components": [{"type": "ShopManager", "fields": {
+        "playerCur": {"ref": "Currencies"}, "errorText": {"ref": "Canvas/AdError"},
+        "JoinedTele": {"ref": "Canvas/Shop/Channels/TelegramRow/Joined"},
+        "JoinedInsta": {"ref": "Canvas/Shop/Channels/InstagramRow/Joined"}}}]},
+    {"name": "WeatherManager", "components": [{"type": "WeatherManager", "fields": {
+        "regionDropdown": {"ref": "Canvas/WeatherPanel/Region"}, "fetchWeatherButton": {"ref": "Canvas/WeatherPanel/Fetch"},
+        "weatherInfoText": {"ref": "Canvas/WeatherPanel/Answer/Text"}}}]},
+    {"name": "MoneyFetch", "components": [{"type": "PlayerMoneyHandler_test", "fields": {
+        "moneyText": {"ref": "Canvas/FetchedMoney"}}}]},
     {"name": "StateManager", "components": [{"type": "StateManager", "fields": {
         "cloudSaveManager": {"ref": "PlayFabManager"}, "gameStatesAsset": {"data": "story/states.json"},
         "videoTexture": {"ref": "Canvas/VideoSurface"}, "NoHeartError": {"ref": "Canvas/NoHeartError"},
         "videoPlayer": {"ref": "VideoPlayer"}, "menuManager": {"ref": "MenuManager"}}}]},
 ]}
 
+# The settings panel, a template so the pause panels of the town, the ride and the store open the
+# same one: put {"template": "SettingsPanel", "name": "SettingsPanel"} under a canvas and bind a
+# button to "…/SettingsPanel/Window", ClosablePanel.Open. Its root stays active, so the saved sound
+# choice is applied when the scene starts, before the panel is ever opened.
+def fill_rect():
+    return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
+            "AnchoredPosition": [2, 0], "SizeDelta": [38, 34]}}
+
+def handle_rect():
+    return {"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
+            "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}
+
+settings_window = {"name": "Window", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
+    "children": panel_frame("تنظیمات", [{"target": "..", "component": "ClosablePanel", "method": "Close"}], "icon_settings") + [
+        picture("SoundIcon", 1390, 440, 104, 104, "icon_sound_on"),
+        text("SoundLabel", 1150, 440, 320, 70, "صدا", 48, "Bold", align="Right"),
+        {"name": "SoundToggle", "components": [rect(760, 440, 180, 96), image("toggle_off", raycast=True),
+            {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
+         "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
+        text("VolumeLabel", 1150, 620, 320, 70, "بلندی صدا", 48, "Bold", align="Right"),
+        {"name": "VolumeSlider", "components": [rect(760, 620, 558, 92),
+            {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
+                                          "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}],
+         "children": [
+             {"name": "Track", "components": [local(0, 0, 600, 48), image("slider_track", raycast=True)]},
+             {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
+             {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
+         ]},
+        text("Keys", 960, 850, 1000, 50, "Esc: بستن پنجره   ·   F11: تمام‌صفحه", 30, color="#5E3A22"),
+    ]}
+
+settings_panel = {"components": [stretch(),
+        {"type": "MuteAllSoundstest", "fields": {
+            "soundToggle": {"ref": "./Window/SoundToggle"}, "soundImage": {"ref": "./Window/SoundIcon"},
+            "volumeSlider": {"ref": "./Window/VolumeSlider"},
+            "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
+            "sliderChangeSound": {"ref": "./SliderSound"}}}],
+    "children": [
+        {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
+        settings_window,
+    ]}
+
 write_scene("Menu", scene, "menu.py")
+(pathlib.Path(__file__).resolve().parents[2] / "content" / "scenes" / "templates").mkdir(exist_ok=True)
+write_scene("templates/SettingsPanel", settings_panel, "menu.py")

@@ -15,6 +15,7 @@ namespace Charkh.Desktop.Rendering;
 internal sealed class TextLayoutEngine : IDisposable
 {
     private const byte RightToLeftParagraph = 1;
+    private const byte LeftToRightParagraph = 0;
     private const char PersianZero = '\u06F0';
     private const char PersianDecimalSeparator = '\u066B';
 
@@ -24,6 +25,7 @@ internal sealed class TextLayoutEngine : IDisposable
     private readonly BiDi _bidi;
     private readonly Language _persian = new("fa");
 
+    private byte _paragraphLevel = RightToLeftParagraph;
     private ushort[] _glyphs = new ushort[256];
     private int[] _clusters = new int[256];
     private float[] _glyphX = new float[256];
@@ -80,7 +82,11 @@ internal sealed class TextLayoutEngine : IDisposable
         {
             // One call resolves every paragraph of the text; only the levels are read back, so the
             // native object never has to outlive this call's view of the string.
-            _bidi.SetPara(text, RightToLeftParagraph, null);
+            // A text of Latin words with no right-to-left letter at all (an English message of a web
+            // service) reads left to right, so its trailing full stop stays at its end; any Persian
+            // letter, or no letter at all (a count), keeps the game's right-to-left reading.
+            _paragraphLevel = IsLatinOnly(text) ? LeftToRightParagraph : RightToLeftParagraph;
+            _bidi.SetPara(text, _paragraphLevel, null);
             EnsureCapacity(ref _levels, text.Length);
             for (var i = 0; i < text.Length; i++)
             {
@@ -120,6 +126,22 @@ internal sealed class TextLayoutEngine : IDisposable
 
     // The characters the bidi algorithm treats as paragraph separators (class B). Splitting on every
     // one of them keeps each line inside one bidi paragraph, which ICU's line API requires.
+    private static bool IsLatinOnly(string text)
+    {
+        var latin = false;
+        foreach (var c in text)
+        {
+            if (c is (>= '\u0590' and <= '\u08FF') or (>= '\uFB1D' and <= '\uFDFF') or (>= '\uFE70' and <= '\uFEFF'))
+            {
+                return false;
+            }
+
+            latin |= char.IsAsciiLetter(c);
+        }
+
+        return latin;
+    }
+
     private static bool IsParagraphBreak(char c) =>
         c is '\n' or '\r' or '\u0085' or '\u2029' or '\u001C' or '\u001D' or '\u001E';
 
@@ -279,7 +301,7 @@ internal sealed class TextLayoutEngine : IDisposable
         // embedded Latin run does not sit between it and the Persian text.
         for (var i = levels.Length - 1; i >= 0 && char.IsWhiteSpace(text[start + i]); i--)
         {
-            levels[i] = RightToLeftParagraph;
+            levels[i] = _paragraphLevel;
         }
 
         var count = 0;

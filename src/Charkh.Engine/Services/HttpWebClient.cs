@@ -7,7 +7,9 @@ namespace Charkh.Engine.Services;
 /// slow or hostile server can neither hang a routine for ever nor fill memory.</summary>
 public sealed class HttpWebClient(HttpClient? client = null, TimeSpan? timeout = null, int maxBytes = 1 << 20) : IWebClient
 {
-    private readonly HttpClient _client = client ?? new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+    // Redirects are not followed: a reply can never send a request on to another host or path than
+    // the one the game composed (a 3xx is reported as the protocol error it is to this client).
+    private readonly HttpClient _client = client ?? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(10);
 
     /// <summary>Where requests in flight are counted, so a headless run can wait for their replies.</summary>

@@ -34,6 +34,7 @@ public sealed class CloudSaveEndToEndTests : IDisposable
             var stored = server.ReadUserData(device);
             Assert.NotNull(stored);
 
+            // The shop starts the day's ad count on 1 January, the run's day.
             // Each run writes three times: after its login, at quit, and as the component is destroyed.
             Assert.Equal(6, stored.DataVersion);
             var lastTime = PackedDate.FromLocal(new DateTimeOffset(2026, 1, 1, 12, 0, 2, TimeSpan.FromHours(3.5))).ToText();
@@ -41,7 +42,7 @@ public sealed class CloudSaveEndToEndTests : IDisposable
                 new Dictionary<string, string>
                 {
                     ["PlayerName"] = "DefaultName", ["PlayerScore"] = "0", ["Money"] = "0", ["Coins"] = "50", ["Hearts"] = "5",
-                    ["HeartCounter"] = "0", ["AdCounter"] = "0", ["CurrentState"] = "0", ["LastDayForAd"] = "0", ["LastTime"] = lastTime,
+                    ["HeartCounter"] = "0", ["AdCounter"] = "0", ["CurrentState"] = "0", ["LastDayForAd"] = "1 1", ["LastTime"] = lastTime,
                 },
                 stored.Values);
         }

@@ -82,6 +82,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [InlineData("کد ABC-77.", new[] { ".", "ABC-77", "کد" })]
     [InlineData("Honda و Yamaha", new[] { "Yamaha", "و", "Honda" })]
     [InlineData("مدل 2024 و ساعت ۸:۳۰", new[] { "۸:۳۰", "ساعت", "و", "2024", "مدل" })]
+    [InlineData("Condition: clear sky.", new[] { "Condition: clear sky." })]
     public void Neutrals_and_numbers_settle_in_right_to_left_reading_order(string text, string[] leftToRight)
     {
         var line = Assert.Single(_renderer.Layout(text, Style).Lines);

@@ -105,9 +105,12 @@ public sealed class ScriptedWindowTests : IDisposable
             new(0, 0, image.Width, panel.Top - 10),
             new(0, panel.Bottom + 10, image.Width, image.Height),
         ];
+        // The menu's ad banner (480×75 at the bottom left) stays above every panel, as an ad
+        // network's banner does, so only its area is left out.
+        var banner = CanvasRect(image, 0, 0, 480, 75);
         foreach (var area in outside)
         {
-            Assert.Equal(0, Count(image, p => Math.Max(p.Red, Math.Max(p.Green, p.Blue)) > 200, area));
+            Assert.Equal(0, Count(image, p => Math.Max(p.Red, Math.Max(p.Green, p.Blue)) > 200, area, banner));
         }
     }
 
@@ -129,13 +132,18 @@ public sealed class ScriptedWindowTests : IDisposable
             (int)(viewport.Y + ((1080 - y) * scale)));
     }
 
-    private static int Count(SKBitmap image, Func<SKColor, bool> test, SKRectI area)
+    private static int Count(SKBitmap image, Func<SKColor, bool> test, SKRectI area, SKRectI? except = null)
     {
         var count = 0;
         for (var y = Math.Max(0, area.Top); y < Math.Min(image.Height, area.Bottom); y += 2)
         {
             for (var x = Math.Max(0, area.Left); x < Math.Min(image.Width, area.Right); x += 2)
             {
+                if (except is { } skipped && skipped.Contains(x, y))
+                {
+                    continue;
+                }
+
                 if (test(image.GetPixel(x, y)))
                 {
                     count++;

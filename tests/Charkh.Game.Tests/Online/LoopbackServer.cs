@@ -33,11 +33,11 @@ internal sealed class LoopbackServer : IDisposable
     public ConcurrentQueue<string> Asked { get; } = new();
 
     /// <summary>The next replies, in order; the last one repeats.</summary>
-    public ConcurrentQueue<(int Status, string Body, int DelayMs)> Replies { get; } = new();
+    public ConcurrentQueue<(int Status, string Body, int DelayMs, string? Location)> Replies { get; } = new();
 
-    private (int Status, string Body, int DelayMs) _last = (200, "", 0);
+    private (int Status, string Body, int DelayMs, string? Location) _last = (200, "", 0, null);
 
-    public void Reply(int status, string body, int delayMs = 0) => Replies.Enqueue((status, body, delayMs));
+    public void Reply(int status, string body, int delayMs = 0, string? location = null) => Replies.Enqueue((status, body, delayMs, location));
 
     private async Task ServeAsync()
     {
@@ -63,7 +63,7 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
-    private async Task AnswerAsync(HttpListenerContext context, (int Status, string Body, int DelayMs) reply)
+    private async Task AnswerAsync(HttpListenerContext context, (int Status, string Body, int DelayMs, string? Location) reply)
     {
         try
         {
@@ -75,6 +75,11 @@ internal sealed class LoopbackServer : IDisposable
             var bytes = Encoding.UTF8.GetBytes(reply.Body);
             context.Response.StatusCode = reply.Status;
             context.Response.ContentType = "application/json";
+            if (reply.Location is { } location)
+            {
+                context.Response.RedirectLocation = location;
+            }
+
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes, _stop.Token).ConfigureAwait(false);
             context.Response.Close();
@@ -84,8 +89,16 @@ internal sealed class LoopbackServer : IDisposable
         }
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         _stop.Cancel();
         _listener.Close();
         _stop.Dispose();

@@ -16,7 +16,7 @@ internal sealed class GameFixture : IDisposable
 {
     public static readonly TimeZoneInfo Tehran = TimeZoneInfo.CreateCustomTimeZone("UTC+03:30", TimeSpan.FromHours(3.5), "UTC+03:30", "UTC+03:30");
 
-    public GameFixture(InMemoryPreferenceStore? prefs = null, Dictionary<Type, object>? services = null, IAssetLibrary? assets = null, string deviceId = "device-0001", int seed = 0)
+    public GameFixture(InMemoryPreferenceStore? prefs = null, Dictionary<Type, object>? services = null, IAssetLibrary? assets = null, string deviceId = "device-0001", int seed = 0, IWebClient? web = null, IReadOnlyDictionary<string, string?>? settings = null)
     {
         SharedState.Reset();
 
@@ -36,6 +36,9 @@ internal sealed class GameFixture : IDisposable
             Device = new FixedDeviceIdentity(deviceId),
             Random = new GameRandom(seed),
             Audio = Audio,
+            Urls = Urls,
+            Web = web ?? new HttpWebClient(),
+            Settings = settings ?? new Dictionary<string, string?>(),
         });
         World.Scenes.Source = Scenes;
         World.Scenes.SceneLoaded += Loaded.Add;
@@ -50,6 +53,9 @@ internal sealed class GameFixture : IDisposable
     public TestLog Log { get; } = new();
 
     public RecordingAudio Audio { get; } = new();
+
+    /// <summary>The web addresses the game opened, in order (nothing is opened).</summary>
+    public RecordingUrls Urls { get; } = new();
 
     public RecordingAnalytics Analytics { get; }
 
@@ -110,6 +116,13 @@ internal sealed class GameFixture : IDisposable
     public DateTimeOffset LocalNow => Clock.GetLocalNow();
 
     public void Dispose() => World.Dispose();
+}
+
+internal sealed class RecordingUrls : IUrlOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public void Open(string url) => Opened.Add(url);
 }
 
 internal sealed class TestLog : IGameLog

@@ -29,7 +29,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     private RewardedAdOverlay? _overlay;
     private BannerAdView? _banner;
     private int _bannerGeneration;
-    private int _nextPromotion;
+    private int _nextRewarded;
+    private int _nextBanner;
 
     public float LatencySeconds;
     public float FillRate = 1f;
@@ -154,7 +155,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             }
 
             var ad = new AdRecord(responseId, zone);
-            var promotion = HousePromotions.Rewarded[_nextPromotion++ % HousePromotions.Rewarded.Count];
+            var promotion = HousePromotions.Rewarded[_nextRewarded++ % HousePromotions.Rewarded.Count];
             var seconds = _random.Range(AdServing.ShortestRewardedSeconds, AdServing.LongestRewardedSeconds + 1);
             _overlay.Show(ad, promotion, seconds, onRewarded, onClosed);
             onOpened?.Invoke(ad);
@@ -225,7 +226,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
                 return;
             }
 
-            var promotion = HousePromotions.Banners[_nextPromotion++ % HousePromotions.Banners.Count];
+            var promotion = HousePromotions.Banners[_nextBanner++ % HousePromotions.Banners.Count];
             _banner!.Show(responseId, promotion, size, centre);
             onOpened?.Invoke(new AdRecord(responseId, loaded.Zone));
         }, latency: false);

@@ -18,7 +18,7 @@ public sealed class RewardedAdOverlay : Behaviour
 
     internal static string WaitText(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " ثانیه تا جایزه";
 
-    internal const string ReadyText = "جایزه آماده است؛ ببند و بگیر!";
+    internal const string ReadyText = "جایزه آماده است!";
 
     private Image? _picture;
     private Label? _headline;
@@ -50,41 +50,44 @@ public sealed class RewardedAdOverlay : Behaviour
         AdStageLayout.Picture(root, null, AdStageLayout.Ink with { A = 0.94f }, raycast: true);
 
         var edge = AdStageLayout.Child(root, "PictureEdge");
-        AdStageLayout.Place(edge, 960, 478, 1460, 830);
-        AdStageLayout.Picture(edge, null, AdStageLayout.Ink);
+        AdStageLayout.Place(edge, 960, 505, 1392, 797);
+        AdStageLayout.Picture(edge, null, AdStageLayout.Panel);
         var picture = AdStageLayout.Child(root, "Picture");
-        AdStageLayout.Place(picture, 960, 478, 1440, 810);
+        AdStageLayout.Place(picture, 960, 505, 1360, 765);
         _picture = AdStageLayout.Picture(picture, null);
 
+        var plateEdge = AdStageLayout.Child(root, "CaptionEdge");
+        AdStageLayout.Place(plateEdge, 960, 985, 1472, 136);
+        AdStageLayout.Picture(plateEdge, null, AdStageLayout.Mustard);
         var plate = AdStageLayout.Child(root, "Caption");
-        AdStageLayout.Place(plate, 960, 975, 1460, 150);
+        AdStageLayout.Place(plate, 960, 985, 1464, 128);
         AdStageLayout.Picture(plate, null, AdStageLayout.Panel);
         var headline = AdStageLayout.Child(plate, "Headline");
-        AdStageLayout.Local(headline, 0, -28, 1380, 70);
-        _headline = AdStageLayout.Text(headline, "", 52, AdStageLayout.TextDark, FontWeight.Bold);
+        AdStageLayout.Local(headline, 0, -24, 1380, 66);
+        _headline = AdStageLayout.Text(headline, "", 50, AdStageLayout.TextDark, FontWeight.Bold);
         var tagline = AdStageLayout.Child(plate, "Tagline");
-        AdStageLayout.Local(tagline, 0, 34, 1380, 50);
+        AdStageLayout.Local(tagline, 0, 32, 1380, 48);
         _tagline = AdStageLayout.Text(tagline, "", 32, AdStageLayout.TextDark, FontWeight.Regular);
 
         var badge = AdStageLayout.Child(root, "AdBadge");
-        AdStageLayout.Place(badge, 110, 50, 150, 56);
-        AdStageLayout.Picture(badge, null, AdStageLayout.Mustard);
+        AdStageLayout.Place(badge, 130, 52, 208, 56);
+        AdStageLayout.Picture(badge, "button_accent");
         var badgeText = AdStageLayout.Child(badge, "Text");
-        AdStageLayout.Local(badgeText, 0, -2, 140, 50);
-        AdStageLayout.Text(badgeText, "تبلیغ", 32, AdStageLayout.TextDark, FontWeight.Bold);
+        AdStageLayout.Local(badgeText, 0, -4, 190, 48);
+        AdStageLayout.Text(badgeText, "تبلیغ", 30, AdStageLayout.TextDark, FontWeight.Bold);
 
         var timer = AdStageLayout.Child(root, "Countdown");
-        AdStageLayout.Place(timer, 1480, 50, 560, 64);
-        AdStageLayout.Picture(timer, null, AdStageLayout.Panel);
+        AdStageLayout.Place(timer, 1570, 52, 360, 96);
+        AdStageLayout.Picture(timer, "currency_pill");
         var icon = AdStageLayout.Child(timer, "Icon");
-        AdStageLayout.Local(icon, 244, 0, 52, 52);
+        AdStageLayout.Local(icon, -132, -4, 64, 64);
         _countdownIcon = AdStageLayout.Picture(icon, "icon_clock");
         var count = AdStageLayout.Child(timer, "Text");
-        AdStageLayout.Local(count, -30, -2, 480, 56);
-        _countdown = AdStageLayout.Text(count, "", 32, AdStageLayout.TextDark, FontWeight.Bold);
+        AdStageLayout.Local(count, 37, -3, 230, 60);
+        _countdown = AdStageLayout.Text(count, "", 26, AdStageLayout.TextDark, FontWeight.Bold);
 
         var close = AdStageLayout.Child(root, CloseButtonName);
-        AdStageLayout.Place(close, 1840, 50, 84, 84);
+        AdStageLayout.Place(close, 1846, 52, 88, 88);
         AdStageLayout.Picture(close, "button_close", raycast: true);
         close.AddComponent<Button>().OnClick.AddListener(Close);
         root.SetActive(false);

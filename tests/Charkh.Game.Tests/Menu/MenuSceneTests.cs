@@ -1,0 +1,157 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+using Charkh.Engine.Scenes;
+using Charkh.Engine.UI;
+using Charkh.Game.Core;
+using Charkh.Game.Menu;
+using Charkh.Game.Platform.Ads;
+using Charkh.Game.Tests.TestSupport;
+
+namespace Charkh.Game.Tests.Menu;
+
+/// <summary>The real "Menu" scene as a player meets it: the shop, its tabs, a watched video from the
+/// local ad network, the channel reward, the panels and Escape, the film skip.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    private readonly GameFixture _f;
+
+    public MenuSceneTests()
+    {
+        var content = Path.Combine(Repository.Root, "content");
+        _f = new GameFixture(assets: new ContentAssetLibrary(content), settings: new Dictionary<string, string?>
+        {
+            ["Ads:LatencySeconds"] = "1", ["Ads:FillRate"] = "1", ["Ads:FailureRate"] = "0",
+            ["Social:ChannelLink"] = "https://example.com/charkh/channel",
+        });
+        _f.World.Scenes.Source = new JsonSceneSource(content, [typeof(StateManager).Assembly]);
+        _f.World.Scenes.LoadSceneNow(SceneNames.Menu);
+        _f.Run(1.2);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private GameObject At(string path) =>
+        _f.World.Roots.Select(r => Find(r, path)).FirstOrDefault(o => o is not null) ?? throw new InvalidOperationException($"no object at {path}");
+
+    private static GameObject? Find(GameObject node, string path)
+    {
+        if (node.Path == path)
+        {
+            return node;
+        }
+
+        return node.Transform.Children.Select(c => Find(c.GameObject, path)).FirstOrDefault(o => o is not null);
+    }
+
+    private void Tap(string path)
+    {
+        _f.World.UI.Tap(At(path));
+        _f.Frames(1);
+    }
+
+    private void Press(Key key)
+    {
+        _f.World.Input.QueueKey(key, true);
+        _f.Frames(1);
+        _f.World.Input.QueueKey(key, false);
+        _f.Frames(1);
+    }
+
+    private string[] ShownPages() => new[] { "CoinAds", "HeartAds", "CoinsToHeart", "Channels" }.Where(p => At("Canvas/Shop/" + p).ActiveSelf).ToArray();
+
+    [Fact]
+    public void The_menu_shows_its_banner_at_the_bottom_left_at_once()
+    {
+        var network = (LocalAdNetwork)LocalAdNetwork.Find(_f.World)!;
+        Assert.True(network.Banner!.IsVisible);
+        Assert.Equal(new RectF(0, 0, 480, 75), network.Banner.Area);
+        Assert.Contains("Local Ad Network Initialized Successfully.", _f.Log.Infos);
+        Assert.Contains(_f.Log.Infos, l => l.StartsWith("on response ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_shop_opens_on_its_first_page_switches_by_its_tabs_and_closes_with_escape_or_its_button()
+    {
+        Tap("Canvas/ShopButton");
+        Assert.True(At("Canvas/Shop").ActiveSelf);
+        Assert.Equal(["CoinAds"], ShownPages());
+        Tap("Canvas/Shop/HeartTab");
+        Assert.Equal(["HeartAds"], ShownPages());
+        Tap("Canvas/Shop/ChannelTab");
+        Assert.Equal(["Channels"], ShownPages());
+        Press(Key.Escape);
+        Assert.False(At("Canvas/Shop").ActiveSelf);
+
+        Tap("Canvas/ShopButton");
+        Assert.Equal(["CoinAds"], ShownPages());
+        Tap("Canvas/Shop/Close");
+        Assert.False(At("Canvas/Shop").ActiveSelf);
+        Assert.Contains("button_click", _f.Audio.Played);
+    }
+
+    [Fact]
+    public void A_watched_video_pays_two_coins_after_its_countdown_and_the_page_counts_it()
+    {
+        Tap("Canvas/ShopButton");
+        Assert.Equal("تبلیغ‌های باقی‌مانده‌ی امروز: 8 از 8", At("Canvas/Shop/CoinAds/Left").GetComponent<Label>()!.Text);
+        Tap("Canvas/Shop/CoinAds/Watch");
+        var network = (LocalAdNetwork)LocalAdNetwork.Find(_f.World)!;
+        var overlay = network.Overlay!;
+        Assert.True(overlay.IsShowing);
+        Assert.Throws<InvalidOperationException>(() => _f.World.UI.Tap(At("Canvas/Shop/Close")));
+
+        _f.Run(overlay.SecondsLeft + 0.1);
+        Tap("[ad network]/AdStage/RewardedAd/" + RewardedAdOverlay.CloseButtonName);
+        Assert.Equal(52, PlayerCurrencies.Coins);
+        Assert.Equal("52", At("Canvas/CoinPill/Amount").GetComponent<Label>()!.Text);
+        Assert.Equal(1, _f.Prefs.SavedSnapshot()[PreferenceKeys.AdCounter]);
+        Assert.Equal("تبلیغ‌های باقی‌مانده‌ی امروز: 7 از 8", At("Canvas/Shop/CoinAds/Left").GetComponent<Label>()!.Text);
+        Assert.True(At("Canvas/Shop").ActiveSelf, "the key or tap that closed the ad leaves the shop open");
+    }
+
+    [Fact]
+    public void The_channel_pays_ten_coins_once_and_shows_its_mark_while_the_link_opens_each_time()
+    {
+        Tap("Canvas/ShopButton");
+        Tap("Canvas/Shop/ChannelTab");
+        Tap("Canvas/Shop/Channels/TelegramRow/Go");
+        Tap("Canvas/Shop/Channels/TelegramRow/Go");
+        Assert.Equal(60, PlayerCurrencies.Coins);
+        Assert.True(At("Canvas/Shop/Channels/TelegramRow/Joined").ActiveSelf);
+        Assert.Equal(["https://example.com/charkh/channel", "https://example.com/charkh/channel"], _f.Urls.Opened);
+    }
+
+    [Fact]
+    public void The_settings_and_weather_panels_open_from_their_buttons_and_close_with_escape()
+    {
+        Tap("Canvas/SettingsButton");
+        Assert.True(At("Canvas/SettingsPanel/Window").ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(At("Canvas/SettingsPanel/Window").ActiveSelf);
+
+        Tap("Canvas/WeatherButton");
+        Assert.Equal(["semnan", "germany", "Paris", "Tokyo", "Berlin"], At("Canvas/WeatherPanel/Region").GetComponent<Dropdown>()!.Options);
+        Tap("Canvas/WeatherPanel/Region");
+        Press(Key.Escape);
+        Assert.True(At("Canvas/WeatherPanel").ActiveSelf, "the first Escape closes the open list");
+        Press(Key.Escape);
+        Assert.False(At("Canvas/WeatherPanel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_touches_on_the_film_skip_it_and_the_town_loads_at_the_next_poll()
+    {
+        Tap("Canvas/PlayButton");
+        var film = At("VideoPlayer").GetComponent<Engine.Video.VideoPlayer>()!;
+        Assert.True(film.IsPlaying);
+        Tap("Canvas/VideoSurface");
+        Assert.True(At("Canvas/VideoHint").ActiveSelf);
+        _f.Run(3);
+        Tap("Canvas/VideoSurface");
+        Assert.False(film.IsPlaying);
+        Assert.False(At("Canvas/VideoHint").ActiveSelf);
+        _f.Run(1.1);
+        Assert.Equal(["Menu", "Places"], _f.Loaded);
+    }
+}
