@@ -15,6 +15,10 @@ public interface IPreferenceStore
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>The integer under <paramref name="key"/>; null when the key is absent or holds a value
+    /// of another type, which a reader treats as absent too.</summary>
+    int? FindInt(string key) => HasKey(key) && GetInt(key, 0) == GetInt(key, -1) ? GetInt(key) : null;
+
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);

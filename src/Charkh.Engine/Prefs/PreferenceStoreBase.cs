@@ -31,6 +31,16 @@ public abstract class PreferenceStoreBase : IPreferenceStore
         }
     }
 
+    public int? FindInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            ThrowIfUnusable();
+            return Values.TryGet(key, out var value) && value.Kind == PreferenceKind.Int ? value.AsInt : null;
+        }
+    }
+
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -26,8 +26,10 @@ public sealed class SavedData(IPreferenceStore store)
 
     public string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
-    /// <summary>The integer under <paramref name="key"/>, or null when the key is absent.</summary>
-    public int? FindInt(string key) => Store.HasKey(key) ? Store.GetInt(key) : null;
+    /// <summary>The integer under <paramref name="key"/>, or null when the key is absent. A value of
+    /// another type (text where a number belongs) cannot be read as one and counts as absent, so the
+    /// reader takes its default, as it does for a saved date that does not parse.</summary>
+    public int? FindInt(string key) => Store.FindInt(key);
 
     public void Save(string key, int value)
     {

@@ -25,8 +25,9 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
     /// <see cref="PlayerCurrencies.heartCounterInSec"/>.</summary>
     public static int Counter { get; internal set; }
 
-    /// <summary>Takes the counter from "HeartCounter" (0 when absent), as the menu does when it loads.</summary>
-    public static void Restore(SavedData saved) => Counter = saved.FindInt(PreferenceKeys.HeartCounter) ?? 0;
+    /// <summary>Takes the counter from "HeartCounter" (0 when absent), as the first menu load of a run
+    /// does. Only a damaged or hand-edited store holds a negative count: it counts as unreadable, 0.</summary>
+    public static void Restore(SavedData saved) => Counter = Math.Max(0, saved.FindInt(PreferenceKeys.HeartCounter) ?? 0);
 
     /// <summary>Stages "LastTime" = now and "HeartCounter" = <see cref="Counter"/>, the pair every scene
     /// writes at pause, resume and quit; whether they are flushed is the caller's rule.</summary>
@@ -54,9 +55,11 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
             return;
         }
 
-        // A counter past the interval (only a hand-edited store holds one) shows 0:0 and gives the heart now.
+        // A counter past the interval (only a hand-edited store holds one) shows 0:0 and gives the heart
+        // now; it stops at the interval, so even the largest saved count cannot wrap round to a
+        // negative one that would never reach it.
         var remaining = Math.Max(0, (afterSeconds - 1) - Counter);
-        Counter++;
+        Counter = Counter >= afterSeconds ? afterSeconds : Counter + 1;
         showClock(Format(remaining));
         if (Counter >= afterSeconds)
         {

@@ -10,7 +10,8 @@ namespace Charkh.Game.Core;
 /// is their one owner: every change goes through <see cref="UpdateMoney"/>, <see cref="UpdateCoin"/>
 /// or <see cref="UpdateHeart"/>, which take a signed change, save it (written and flushed at once)
 /// and never clamp: callers check before they spend. The component in the menu loads them, credits
-/// hearts for time away, checks the infinite-hearts period, shows them and runs the menu's heart clock.
+/// hearts for time away (once a run, at the first menu load), checks the infinite-hearts period,
+/// shows them and runs the menu's heart clock.
 /// </summary>
 public sealed class PlayerCurrencies : Behaviour
 {
@@ -28,6 +29,13 @@ public sealed class PlayerCurrencies : Behaviour
         get => HeartClock.Counter;
         set => HeartClock.Counter = value;
     }
+
+    // Set at the first menu load of a run. The time away is credited then only: "LastTime" holds the
+    // last pause, resume or quit, so a later load in the same run would credit that same absence
+    // again (and the time since, which the heart clocks of the scenes have been counting), and a
+    // player could gain hearts by going to a scene and back. The heart counter is restored from the
+    // store then only too, so the seconds the play scenes' clocks counted are kept.
+    private static bool s_runStarted;
 
     public Label? moneyText;
     public Label? coinText;
@@ -74,8 +82,15 @@ public sealed class PlayerCurrencies : Behaviour
             instance = this;
         }
 
+        var firstLoad = !s_runStarted;
+        s_runStarted = true;
         GetCurrencies();
-        CalculateTimePassed();
+        if (firstLoad)
+        {
+            HeartClock.Restore(Prefs);
+            CalculateTimePassed();
+        }
+
         if (Prefs.HasKey(PreferenceKeys.InfHeart) && Prefs.GetInt(PreferenceKeys.InfHeart) >= 1)
         {
             CalculateInfHeartDuration();
@@ -101,7 +116,6 @@ public sealed class PlayerCurrencies : Behaviour
         Money = Prefs.FindInt(PreferenceKeys.Money) ?? PreferenceKeys.Defaults.Money;
         Coins = Prefs.FindInt(PreferenceKeys.Coins) ?? PreferenceKeys.Defaults.Coins;
         Hearts = Prefs.FindInt(PreferenceKeys.Hearts) ?? maximumHeart;
-        HeartClock.Restore(Prefs);
         UpdateUI();
     }
 

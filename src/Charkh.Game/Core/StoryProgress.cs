@@ -19,18 +19,19 @@ public static class StoryProgress
     public static States CurrentStep => Steps[Index];
 
     /// <summary>Publishes the authored story and restores the saved index (0 when absent). A saved
-    /// index outside the story cannot be played, so the story starts from its first step and the
-    /// returned warning says why.</summary>
+    /// index outside the story's fixed <see cref="StoryRules.StepCount"/> steps, which the story rules
+    /// are written for, cannot be played (nor one the published list lacks), so the story starts from
+    /// its first step and the returned warning says why.</summary>
     public static string? Publish(States[] steps, int? savedIndex)
     {
         Steps = steps;
         Index = savedIndex ?? PreferenceKeys.Defaults.CurrentState;
-        if (Index >= 0 && Index < Steps.Length)
+        if (Index >= 0 && Index <= StoryRules.LastStep && Index < Steps.Length)
         {
             return null;
         }
 
-        var warning = $"The saved story step {Index} is outside the story of {Steps.Length} steps; starting from step 0.";
+        var warning = $"The saved story step {Index} is outside the story of {Math.Min(StoryRules.StepCount, Steps.Length)} steps; starting from step 0.";
         Index = 0;
         return warning;
     }

@@ -24,4 +24,16 @@ public sealed class SavedDataTests
         Assert.Equal((0.5f, 2), ((float)store.SavedSnapshot()["Volume"], store.SaveCount));
         Assert.Equal((40, null), (saved.FindInt("Coins"), saved.FindInt("Money")));
     }
+
+    [Fact]
+    public void An_integer_read_of_a_key_that_holds_another_type_finds_nothing()
+    {
+        var store = new InMemoryPreferenceStore();
+        store.SetString("Hearts", "five");
+        store.SetFloat("Coins", 50f);
+        store.SetInt("Money", 0);
+        var saved = new SavedData(store);
+
+        Assert.Equal<int?[]>([null, null, 0, null], [saved.FindInt("Hearts"), saved.FindInt("Coins"), saved.FindInt("Money"), saved.FindInt("Absent")]);
+    }
 }

@@ -49,6 +49,80 @@ public sealed class PlayerCurrenciesTests
     }
 
     [Fact]
+    public void Time_away_is_credited_once_a_run_and_the_counter_keeps_what_the_scenes_counted()
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 1);
+        f.SaveMoment(PreferenceKeys.LastTime, f.LocalNow.AddMinutes(-8));
+        f.Scenes.Builders["Menu"] = w => w.CreateObject("Currencies").AddComponent<PlayerCurrencies>();
+        f.Scenes.Builders["Places"] = w => w.CreateObject("Town");
+
+        f.World.Scenes.LoadSceneNow("Menu");
+        Assert.Equal(3, PlayerCurrencies.Hearts);
+        f.Run(100.0);
+        var counted = PlayerCurrencies.heartCounterInSec;
+        Assert.InRange(counted, 99, 101);
+
+        // Away to a scene and back, twice: the same eight minutes are not credited again, and the
+        // counter goes on from where the menu's clock left it.
+        for (var visit = 0; visit < 2; visit++)
+        {
+            f.World.Scenes.LoadSceneNow("Places");
+            f.World.Scenes.LoadSceneNow("Menu");
+        }
+
+        Assert.Equal(3, PlayerCurrencies.Hearts);
+        Assert.Equal(3, f.Prefs.GetInt(PreferenceKeys.Hearts));
+        // Each menu clock ticks once as it starts.
+        Assert.InRange(PlayerCurrencies.heartCounterInSec, counted, counted + 2);
+    }
+
+    public static TheoryData<string, object, int> UnreadableValues => new()
+    {
+        { PreferenceKeys.Hearts, "five", 5 },
+        { PreferenceKeys.Hearts, 2.5f, 5 },
+        { PreferenceKeys.Coins, "lots", 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void A_saved_value_of_the_wrong_type_reads_as_absent(string key, object stored, int expected)
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 4);
+        if (stored is string text)
+        {
+            f.Prefs.SetString(key, text);
+        }
+        else
+        {
+            f.Prefs.SetFloat(key, (float)stored);
+        }
+
+        Menu(f);
+
+        Assert.Equal(expected, key == PreferenceKeys.Hearts ? PlayerCurrencies.Hearts : PlayerCurrencies.Coins);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, "0:0", 3)]
+    [InlineData(1000, "0:0", 3)]
+    [InlineData(-5, "3:59", 2)]
+    public void A_saved_counter_at_or_past_the_interval_gives_the_heart_at_the_first_tick(int counter, string shown, int hearts)
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 2);
+        f.Prefs.SetInt(PreferenceKeys.HeartCounter, counter);
+
+        var (_, labels) = Menu(f);
+
+        Assert.Equal(shown, labels.Clock.Text);
+        Assert.Equal(hearts, PlayerCurrencies.Hearts);
+        f.Run(1.0);
+        Assert.Equal(hearts == 3 ? "3:59" : "3:58", labels.Clock.Text);
+    }
+
+    [Fact]
     public void An_unreadable_last_time_gives_no_credit_and_a_warning_naming_the_key()
     {
         using var f = new GameFixture();

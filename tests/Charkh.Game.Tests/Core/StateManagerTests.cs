@@ -111,6 +111,21 @@ public sealed class StateManagerTests
         Assert.Contains(f.Log.Warnings, w => w.Contains(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(59, 59)]
+    [InlineData(60, 0)]
+    [InlineData(64, 0)]
+    public void A_saved_step_is_checked_against_the_storys_sixty_steps_not_the_length_of_the_list(int saved, int expected)
+    {
+        using var f = new GameFixture();
+        var longer = Enumerable.Range(0, 65).Select(_ => new States { stateType = 1 }).ToArray();
+
+        var warning = StoryProgress.Publish(longer, saved);
+
+        Assert.Equal(expected, StoryProgress.Index);
+        Assert.Equal(expected != saved, warning is not null);
+    }
+
     [Fact]
     public void Without_hearts_the_message_shows_for_five_seconds_and_nothing_starts()
     {
