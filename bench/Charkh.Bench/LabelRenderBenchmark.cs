@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.UI;
 using SkiaSharp;
 
 namespace Charkh.Bench;

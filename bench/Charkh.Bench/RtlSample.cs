@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.UI;
 using SkiaSharp;
 
 namespace Charkh.Bench;
@@ -20,7 +21,7 @@ internal static class RtlSample
         var styles = new[]
         {
             new TextStyle { SizePixels = 30f, Color = RgbaColor.Black, MaxWidth = 560f },
-            new TextStyle { SizePixels = 30f, Color = new RgbaColor(160, 20, 20), MaxWidth = 560f, Weight = FontWeight.Bold, Alignment = TextAlignment.Centre },
+            new TextStyle { SizePixels = 30f, Color = new RgbaColor(160, 20, 20), MaxWidth = 560f, Weight = FontWeight.Bold, Alignment = TextAlignment.Center },
             new TextStyle { SizePixels = 24f, Color = new RgbaColor(20, 60, 160), MaxWidth = 560f, Weight = FontWeight.Medium, Alignment = TextAlignment.Left },
         };
 

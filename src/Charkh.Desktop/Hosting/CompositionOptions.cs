@@ -42,6 +42,9 @@ public sealed record CompositionOptions
 
     public IAssetLibrary? Assets { get; init; }
 
+    /// <summary>Varies the finished services (the automation runner puts its pieces in).</summary>
+    public Func<EngineServices, EngineServices>? Adapt { get; init; }
+
     /// <summary>Makes the scene source over the asset library; the content folder's scenes when unset.</summary>
     public Func<IAssetLibrary, ISceneSource>? Scenes { get; init; }
 }

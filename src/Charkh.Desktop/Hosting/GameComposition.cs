@@ -44,7 +44,7 @@ public sealed class GameComposition : IDisposable
         Application = options.Application ?? new DesktopApplicationHost();
         Assets = options.Assets ?? ContentServices.CreateAssets(ContentDirectory, Log);
         Scenes = options.Scenes?.Invoke(Assets) ?? ContentServices.CreateScenes(ContentDirectory);
-        Services = new EngineServices
+        var services = new EngineServices
         {
             Log = Log,
             Prefs = _store,
@@ -60,6 +60,7 @@ public sealed class GameComposition : IDisposable
             Settings = settings.Values,
             GameServices = GamePlatform.CreateServices(settings.Values, DataDirectory, options.Clock ?? TimeProvider.System),
         };
+        Services = options.Adapt?.Invoke(services) ?? services;
     }
 
     public GameSettings Settings { get; }

@@ -56,17 +56,17 @@ public static class HeadlessEntry
             return HeadlessRunner.Run(options, environment =>
             {
                 quit.Attach(environment.Application.Quit);
+                // The clock and the trace log go in at the start, since the store and the platform
+                // layers take them as they are made; the environment puts in the rest.
                 composition = GameComposition.Create(settings, new CompositionOptions
                 {
                     DataDirectory = options.DataDir,
                     ConsoleLog = false,
                     Clock = environment.Clock,
-                    Random = environment.Random,
                     Log = host => environment.CreateLog(host),
-                    Urls = environment.Urls,
                     Web = new HeadlessWebClient(),
-                    Network = environment.Network,
                     Application = environment.Application,
+                    Adapt = environment.Inject,
                 });
                 return composition.CreateWorld();
             }, errors: errors);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Charkh.Engine.UI;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Rendering;

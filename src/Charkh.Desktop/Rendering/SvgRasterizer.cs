@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using Charkh.Engine.Assets;
 using SkiaSharp;
 using Svg.Skia;
 

@@ -1,3 +1,4 @@
+using Charkh.Engine.UI;
 using HarfBuzzSharp;
 using Icu;
 using SkiaSharp;
@@ -411,7 +412,7 @@ internal sealed class TextLayoutEngine : IDisposable
             var offset = style.Alignment switch
             {
                 TextAlignment.Left => 0f,
-                TextAlignment.Centre => slack / 2f,
+                TextAlignment.Center => slack / 2f,
                 _ => slack,
             };
             line = line with { X = Padding + offset, Baseline = ascent + i * lineAdvance };

@@ -1,3 +1,4 @@
+using Charkh.Engine.UI;
 namespace Charkh.Desktop.Rendering;
 
 /// <summary>How a piece of text is drawn. A value: two equal styles render identical pixels, which is

@@ -1,6 +1,7 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.Core;
 using Charkh.Engine.Media;
+using Charkh.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -102,7 +103,7 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
         {
             SizePixels = MathF.Max(1f, MathF.Round((float)caption.Size * scale * 2f) / 2f),
             Color = RgbaColor.White,
-            Alignment = TextAlignment.Centre,
+            Alignment = TextAlignment.Center,
             Weight = FontWeight.Medium,
             MaxWidth = MathF.Round(viewport.Width * CaptionWidthShare),
             Digits = DigitShapes.Persian,

@@ -1,8 +1,5 @@
 using Charkh.Desktop.Rendering;
 using Charkh.Engine.UI;
-using EngineAlignment = Charkh.Engine.UI.TextAlignment;
-using EngineWeight = Charkh.Engine.UI.FontWeight;
-using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
 
 namespace Charkh.Desktop.Window;
 
@@ -20,21 +17,10 @@ public static class LabelStyles
         var size = MathF.Max(1f, MathF.Round(style.FontSize * textScale * canvasToScreen * 2f) / 2f);
         return new TextStyle
         {
-            Weight = style.Weight switch
-            {
-                EngineWeight.Medium => Rendering.FontWeight.Medium,
-                EngineWeight.Bold => Rendering.FontWeight.Bold,
-                EngineWeight.Black => Rendering.FontWeight.Black,
-                _ => Rendering.FontWeight.Regular,
-            },
+            Weight = style.Weight,
             SizePixels = size,
             Color = RgbaColor.White,
-            Alignment = style.Alignment switch
-            {
-                EngineAlignment.Center => TextAlignment.Centre,
-                EngineAlignment.Left => TextAlignment.Left,
-                _ => TextAlignment.Right,
-            },
+            Alignment = style.Alignment,
             MaxWidth = style.Wrap ? MathF.Max(1f, MathF.Round(boxWidthCanvas * canvasToScreen)) : 0f,
             LineSpacing = style.LineSpacing > 0f ? style.LineSpacing : 1f,
             Digits = DigitShapes.Persian,

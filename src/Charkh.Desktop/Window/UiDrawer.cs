@@ -1,7 +1,6 @@
 using Charkh.Engine.Core;
 using Charkh.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
-using TextAlignment = Charkh.Desktop.Rendering.TextAlignment;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Charkh.Desktop.Window;
@@ -115,7 +114,7 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
         var left = style.MaxWidth > 0f ? x : style.Alignment switch
         {
             TextAlignment.Left => x,
-            TextAlignment.Centre => x + ((width - texture.Width) / 2f),
+            TextAlignment.Center => x + ((width - texture.Width) / 2f),
             _ => x + width - texture.Width,
         };
         var top = y + MathF.Max(0f, (height - texture.Height) / 2f);

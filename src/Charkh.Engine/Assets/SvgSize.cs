@@ -3,11 +3,12 @@ using System.Xml;
 
 namespace Charkh.Engine.Assets;
 
-/// <summary>Reads the drawn size of an SVG file from its root element, without rendering it:
-/// width and height in pixels, or the viewBox's size when they are missing or relative.</summary>
-internal static class SvgSize
+/// <summary>The natural size of a piece of vector art, in SVG user units (pixels).</summary>
+public readonly record struct SvgSize(float Width, float Height)
 {
-    public static (float Width, float Height) Read(string path)
+    /// <summary>Reads the drawn size of an SVG file from its root element, without rendering it:
+    /// width and height in pixels, or the viewBox's size when they are missing or relative.</summary>
+    public static SvgSize Read(string path)
     {
         var settings = new XmlReaderSettings
         {
@@ -43,7 +44,7 @@ internal static class SvgSize
                 throw new InvalidDataException($"{path}: the drawing's size {width}×{height} is not positive.");
             }
 
-            return (width.Value, height.Value);
+            return new SvgSize(width.Value, height.Value);
         }
         catch (XmlException ex)
         {

@@ -1,6 +1,4 @@
-using Charkh.Engine.Assets;
 using Charkh.Engine.Diagnostics;
-using Charkh.Engine.Prefs;
 using Charkh.Engine.Services;
 
 namespace Charkh.Engine.Automation;
@@ -8,8 +6,8 @@ namespace Charkh.Engine.Automation;
 /// <summary>
 /// The services a headless run must inject into the world it drives: the simulated clock, the
 /// seeded random source, the settable network, the url opener and host that write to the trace, and
-/// the trace log. The host's composition root builds its world from these (see
-/// <see cref="CreateServices"/>); the runner checks that it did.
+/// the trace log. The host's composition root builds its world with these put in (see
+/// <see cref="Inject"/>); the runner checks that it did.
 /// </summary>
 public sealed class HeadlessEnvironment
 {
@@ -41,30 +39,21 @@ public sealed class HeadlessEnvironment
     /// <summary>The log the world must use: every line goes to the trace, then to <paramref name="also"/>.</summary>
     public TraceLog CreateLog(params IGameLog[] also) => _log = new TraceLog(Trace, also);
 
-    /// <summary>Engine services with every headless piece in place; the rest is the host's.</summary>
-    public EngineServices CreateServices(
-        IPreferenceStore prefs,
-        IAssetLibrary? assets = null,
-        IGameLog? hostLog = null,
-        IWebClient? web = null,
-        IDeviceIdentity? device = null,
-        IReadOnlyDictionary<string, string?>? settings = null,
-        Audio.IAudioBackend? audio = null)
+    /// <summary>The host's composition with the runner's pieces put in: the simulated clock, the
+    /// seeded random source, the settable network, the address opener and host that write to the
+    /// trace, and the trace log (teeing into the composition's own log, unless that already is the
+    /// trace log). Everything else stays the host's.</summary>
+    public EngineServices Inject(EngineServices services)
     {
-        return new EngineServices
+        ArgumentNullException.ThrowIfNull(services);
+        return services with
         {
-            Log = CreateLog(hostLog is null ? [] : [hostLog]),
-            Prefs = prefs,
+            Log = IsLog(services.Log) ? services.Log : CreateLog(services.Log),
             Random = Random,
             Clock = Clock,
             Network = Network,
             Urls = Urls,
             Application = Application,
-            Assets = assets ?? new EmptyAssetLibrary(),
-            Web = web ?? new HttpWebClient(),
-            Device = device ?? new FixedDeviceIdentity(new string('0', 40)),
-            Settings = settings ?? new Dictionary<string, string?>(),
-            Audio = audio ?? new Audio.SilentAudioBackend(),
         };
     }
 

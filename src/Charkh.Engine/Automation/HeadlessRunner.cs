@@ -24,7 +24,7 @@ public static class HeadlessRunner
 
     /// <summary>
     /// Runs <paramref name="options"/> against the world that <paramref name="createWorld"/> builds from
-    /// the environment's services (see <see cref="HeadlessEnvironment.CreateServices"/>), with its scene
+    /// the environment's services (see <see cref="HeadlessEnvironment.Inject"/>), with its scene
     /// source set. Returns 0, or 1 when any error was traced (a script line that could not run, a
     /// scene that could not load), or 2 when the script file cannot be read or the trace file cannot
     /// be written (said in one line on <paramref name="errors"/>, standard error by default).

@@ -7,26 +7,19 @@ namespace Charkh.Engine.Rendering;
 /// <see cref="SortingOrder"/> draws on top; ties keep creation order.</summary>
 public sealed class SpriteRenderer : Component
 {
-    private string _spriteName = "";
+    private SpriteSlot _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite.Sprite;
+        set => _sprite.Sprite = value;
+    }
 
     /// <summary>The sprite by name; setting it looks the sprite up in the asset library.</summary>
     public string SpriteName
     {
-        get => Sprite?.Name ?? _spriteName;
-        set
-        {
-            // The same name again costs nothing, also one that was not found (an animator sets its
-            // frame every frame).
-            if (Sprite?.Name == value || (Sprite is null && _spriteName == value))
-            {
-                return;
-            }
-
-            _spriteName = value;
-            Sprite = SpriteLookup.Find(this, value);
-        }
+        get => _sprite.Name;
+        set => _sprite.SetName(this, value);
     }
 
     public bool Enabled { get; set; } = true;

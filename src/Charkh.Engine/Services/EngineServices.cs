@@ -6,9 +6,10 @@ namespace Charkh.Engine.Services;
 /// <summary>
 /// Everything outside the frame loop that the game reaches: the log, the preference store, the
 /// random source, the local clock, the web, the device, the network, the host. A host or a test
-/// builds one of these and hands it to the world; nothing is read from statics.
+/// builds one of these and hands it to the world; nothing is read from statics. The defaults below
+/// are the one place a service left unset is chosen; a host varies a composition with <c>with</c>.
 /// </summary>
-public sealed class EngineServices
+public sealed record EngineServices
 {
     public required IGameLog Log { get; init; }
 

@@ -8,21 +8,17 @@ namespace Charkh.Engine.UI;
 /// it and closes the list, a touch anywhere else only closes it. <see cref="CaptionText"/> shows the
 /// chosen option. A change of <see cref="Value"/> fires <see cref="OnValueChanged"/> with the index.
 /// </summary>
-public sealed class Dropdown : Selectable
+public sealed class Dropdown() : ValueControl<int>(0)
 {
-    private int _value;
-
     public List<string> Options { get; set; } = [];
 
     public int Value
     {
-        get => _value;
+        get => CurrentValue;
         set => Set(value, notify: true);
     }
 
     public Label? CaptionText { get; set; }
-
-    public UiEvent<int> OnValueChanged { get; } = new();
 
     /// <summary>Height of one row of the open list in canvas pixels; 0 takes the dropdown's own height.</summary>
     public float RowHeight { get; set; }
@@ -35,14 +31,11 @@ public sealed class Dropdown : Selectable
 
     public bool IsExpanded => World.UI.OpenDropdown == this;
 
-    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
-
     /// <summary>Removes every option; the value goes back to 0 without an event.</summary>
     public void ClearOptions()
     {
         Options.Clear();
-        _value = 0;
-        RefreshShownValue();
+        Reset(0);
     }
 
     public void AddOptions(IEnumerable<string> options)
@@ -55,7 +48,7 @@ public sealed class Dropdown : Selectable
     {
         if (CaptionText is { IsDestroyed: false } caption)
         {
-            var shown = _value >= 0 && _value < Options.Count ? Options[_value] : "";
+            var shown = CurrentValue >= 0 && CurrentValue < Options.Count ? Options[CurrentValue] : "";
             if (caption.Text != shown)
             {
                 caption.Text = shown;
@@ -81,25 +74,7 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    internal override void ApplyVisualState()
-    {
-        base.ApplyVisualState();
-        RefreshShownValue();
-    }
+    protected override int Coerce(int value) => Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
 
-    private void Set(int value, bool notify)
-    {
-        var clamped = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
-        if (clamped == _value)
-        {
-            return;
-        }
-
-        _value = clamped;
-        RefreshShownValue();
-        if (notify)
-        {
-            OnValueChanged.Invoke(clamped);
-        }
-    }
+    protected override void ShowValue() => RefreshShownValue();
 }

@@ -7,26 +7,19 @@ namespace Charkh.Engine.UI;
 /// transparent image draws nothing but still takes touches (an invisible touch area).</summary>
 public sealed class Image : Graphic
 {
-    private string _spriteName = "";
+    private SpriteSlot _sprite;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite.Sprite;
+        set => _sprite.Sprite = value;
+    }
 
     /// <summary>The sprite by name; setting it looks the sprite up in the asset library.</summary>
     public string SpriteName
     {
-        get => Sprite?.Name ?? _spriteName;
-        set
-        {
-            // The same name again costs nothing, also one that was not found (an animator sets its
-            // frame every frame).
-            if (Sprite?.Name == value || (Sprite is null && _spriteName == value))
-            {
-                return;
-            }
-
-            _spriteName = value;
-            Sprite = SpriteLookup.Find(this, value);
-        }
+        get => _sprite.Name;
+        set => _sprite.SetName(this, value);
     }
 
     /// <summary>The film shown on this image while its player plays (the surface of the opening

@@ -9,11 +9,10 @@ namespace Charkh.Engine.UI;
 /// code or from new limits (which re-clamp the value last asked for). The optional <see cref="FillRect"/> spans from the left to the value and
 /// the optional <see cref="HandleRect"/> stands at it.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider() : ValueControl<float>(0f)
 {
     private float _minValue;
     private float _maxValue = 1f;
-    private float _value;
     private float _requested;
     private bool _wholeNumbers;
 
@@ -49,25 +48,20 @@ public sealed class Slider : Selectable
 
     public float Value
     {
-        get => _value;
+        get => CurrentValue;
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range: 0 at the minimum, 1 at the maximum.</summary>
     public float NormalizedValue
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => _maxValue == _minValue ? 0f : Math.Clamp((CurrentValue - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => Value = _minValue + ((_maxValue - _minValue) * Math.Clamp(value, 0f, 1f));
     }
 
     public RectTransform? FillRect { get; set; }
 
     public RectTransform? HandleRect { get; set; }
-
-    public UiEvent<float> OnValueChanged { get; } = new();
-
-    /// <summary>Sets the value (clamped and rounded) without firing <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     internal override void PointerDown(Vector2 canvasPosition) => PointerDrag(canvasPosition);
 
@@ -82,30 +76,15 @@ public sealed class Slider : Selectable
         NormalizedValue = (canvasPosition.X - rect.X) / rect.Width;
     }
 
-    internal override void ApplyVisualState()
-    {
-        base.ApplyVisualState();
-        PlaceFillAndHandle();
-    }
-
     // The last value asked for is kept unclamped, so limits set after the value (as a scene file may
     // list them) clamp the value asked for, not one already cut to the old limits.
-    private void Set(float value, bool notify)
+    protected override float Coerce(float value)
     {
         _requested = value;
-        var clamped = Clamp(value);
-        if (clamped == _value)
-        {
-            return;
-        }
-
-        _value = clamped;
-        PlaceFillAndHandle();
-        if (notify)
-        {
-            OnValueChanged.Invoke(clamped);
-        }
+        return Clamp(value);
     }
+
+    protected override void ShowValue() => PlaceFillAndHandle();
 
     private float Clamp(float value)
     {

@@ -1,4 +1,5 @@
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.UI;
 
 namespace Charkh.Desktop.Tests.Rendering;
 
@@ -179,7 +180,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
 
     [Theory]
     [InlineData(TextAlignment.Right)]
-    [InlineData(TextAlignment.Centre)]
+    [InlineData(TextAlignment.Center)]
     [InlineData(TextAlignment.Left)]
     public void Alignment_places_ink_inside_the_box(TextAlignment alignment)
     {

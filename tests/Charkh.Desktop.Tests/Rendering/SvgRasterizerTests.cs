@@ -1,4 +1,5 @@
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.Assets;
 
 namespace Charkh.Desktop.Tests.Rendering;
 

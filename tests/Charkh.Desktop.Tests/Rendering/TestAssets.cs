@@ -1,4 +1,5 @@
 using Charkh.Desktop.Rendering;
+using Charkh.Engine.UI;
 
 namespace Charkh.Desktop.Tests.Rendering;
 

@@ -37,9 +37,13 @@ public sealed class ScriptedWindowTests : IDisposable
         File.WriteAllText(_folder.File("script.jsonl"), script);
         var trace = _folder.File("trace.jsonl");
 
+        // The menu's banner answers about a second after the menu starts, the moment of the first
+        // screenshot, so whether it is on that picture would depend on the frame times; without a
+        // fill the picture holds the message alone.
         var (code, _, errors) = Hosting.GameProcess.Run(
             Patience,
-            "--data-dir", _folder.File("data"), "--script", _folder.File("script.jsonl"), "--trace", trace, "--until", "25", "--Cloud:Endpoint=");
+            "--data-dir", _folder.File("data"), "--script", _folder.File("script.jsonl"), "--trace", trace, "--until", "25", "--Cloud:Endpoint=",
+            "--Ads:FillRate=0");
 
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var described = errors + string.Join('\n', events.Select(e => e.GetRawText()));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Core;
+using Charkh.Engine.Services;
 using Charkh.Engine.Tests.Scenes;
 using Charkh.Engine.Tests.TestSupport;
 
@@ -208,7 +209,7 @@ public sealed class HeadlessRunnerTests : IDisposable
             options,
             environment =>
             {
-                var world = new GameWorld(environment.CreateServices(prefs ?? new LoaderTestPrefs(), SceneTestWorld.Assets(), new LoaderTestLog()));
+                var world = new GameWorld(environment.Inject(new EngineServices { Log = new LoaderTestLog(), Prefs = prefs ?? new LoaderTestPrefs(), Assets = SceneTestWorld.Assets() }));
                 world.Scenes.Source = SceneTestWorld.Source(s_scenes);
                 return world;
             },
