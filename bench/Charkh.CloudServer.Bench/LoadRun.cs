@@ -22,6 +22,7 @@ internal sealed class LoadRun(BenchOptions options, IReadOnlyList<ServerProcess>
     private readonly int[] _acknowledged = new int[options.Players];
     private readonly int[] _attempted = new int[options.Players];
     private int _failovers;
+    private int _movedTickets;
     private int _errors;
     private int _playersDone;
     private int _killed;
@@ -60,7 +61,7 @@ internal sealed class LoadRun(BenchOptions options, IReadOnlyList<ServerProcess>
 
         var all = latencies.SelectMany(list => list).ToArray();
         return new RunResult(
-            all.Length, clock.Elapsed, Latency.Of(all), _errors, _failovers,
+            all.Length, clock.Elapsed, Latency.Of(all), _errors, _failovers, _movedTickets,
             _acknowledged.Count(copy => copy > 0), Math.Min(next, options.Players), _acknowledged, _attempted);
     }
 
@@ -136,6 +137,8 @@ internal sealed class LoadRun(BenchOptions options, IReadOnlyList<ServerProcess>
                 try
                 {
                     using var reply = await http.SendAsync(request);
+                    if (attempt > 0 && ticket is not null && reply.StatusCode == HttpStatusCode.OK)
+                        Interlocked.Increment(ref _movedTickets);
                     return (reply.StatusCode, await reply.Content.ReadAsStringAsync());
                 }
                 catch (HttpRequestException)

@@ -65,6 +65,8 @@ internal static class Program
                     + $"| {floor.Requests / floor.Elapsed.TotalSeconds:F0} | {floor.Latency.P50:F1} / {floor.Latency.P99:F1} |");
                 table.AppendLine(line);
                 Console.WriteLine(line);
+                if (kill)
+                    Console.WriteLine($"  {result.MovedTickets} copies were accepted by the surviving process with a ticket of the killed one");
                 if (result.PlayersRun < options.Players)
                     Console.WriteLine($"  time limit reached: {result.PlayersRun} of {options.Players} players ran");
                 if (accounts != result.PlayersRun)

@@ -1,13 +1,15 @@
 namespace Charkh.CloudServer.Bench;
 
 /// <summary>What one run did: its requests and their times, and per player the last copy that was
-/// acknowledged and the last one that was sent.</summary>
+/// acknowledged and the last one that was sent. <see cref="MovedTickets"/> counts the copies that
+/// another process accepted with a ticket issued by the one that could not be reached.</summary>
 internal sealed record RunResult(
     int Requests,
     TimeSpan Elapsed,
     Latency Latency,
     int Errors,
     int Failovers,
+    int MovedTickets,
     int PlayersAcknowledged,
     int PlayersRun,
     int[] Acknowledged,

@@ -43,7 +43,17 @@ public static class CloudServerApp
 
         var app = builder.Build();
         var database = app.Services.GetRequiredService<ICloudDatabase>();
-        database.InitialiseAsync().GetAwaiter().GetResult();
+        try
+        {
+            database.InitialiseAsync().GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // A refused start lets go of what it opened, so a caller that goes on (a test host) leaks nothing.
+            ((IDisposable)app).Dispose();
+            throw;
+        }
+
         ServerLog.DatabaseOpened(app.Logger, database.Description);
         if (string.IsNullOrWhiteSpace(settings.TitleId))
             ServerLog.AnyTitleAccepted(app.Logger);

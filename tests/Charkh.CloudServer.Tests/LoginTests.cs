@@ -84,7 +84,7 @@ public abstract class LoginTests(StorageProvider storage) : ServerTests(storage)
     }
 
     [SkippableFact]
-    public async Task Tickets_are_kept_only_as_hashes_and_never_logged()
+    public async Task Tickets_are_kept_only_as_hashes_and_neither_tickets_nor_the_database_password_are_logged()
     {
         var log = new CapturingLoggerProvider();
         var storage = Storage.NewStorage();
@@ -97,6 +97,9 @@ public abstract class LoginTests(StorageProvider storage) : ServerTests(storage)
 
         Assert.NotEmpty(log.Lines);
         Assert.DoesNotContain(log.Lines, line => line.Contains(session.Ticket, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.Contains("Cloud data is stored in the " + server.Storage, StringComparison.Ordinal));
+        if (Storage.Password is not null)
+            Assert.DoesNotContain(log.Lines, line => line.Contains(Storage.Password, StringComparison.Ordinal));
         var fileText = await Storage.DumpAsync(storage);
         Assert.DoesNotContain(session.Ticket, fileText, StringComparison.Ordinal);
         Assert.Contains("device-1", fileText, StringComparison.Ordinal);

@@ -13,6 +13,10 @@ public sealed class PostgresDatabase : IAsyncLifetime
 {
     public const string Variable = "CHARKH_TEST_POSTGRES";
 
+    /// <summary>Set in every test connection string, so tests can look for it in the log; a cluster that
+    /// trusts loopback connections (as the throwaway one does) does not check it.</summary>
+    public const string Password = "pw-never-logged-7c1e";
+
     private readonly List<string> _schemas = [];
     private NpgsqlDataSource? _admin;
     private string? _unavailable;
@@ -59,7 +63,9 @@ public sealed class PostgresDatabase : IAsyncLifetime
             command.ExecuteNonQuery();
         lock (_schemas)
             _schemas.Add(schema);
-        return new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema }.ToString();
+        var builder = new NpgsqlConnectionStringBuilder(ConnectionString) { SearchPath = schema };
+        builder.Password ??= Password;
+        return builder.ToString();
     }
 
     public async Task DisposeAsync()

@@ -7,6 +7,8 @@ public sealed class PostgresStorage(PostgresDatabase server) : StorageProvider
 {
     public override string Name => "PostgreSQL";
 
+    public override string? Password => new NpgsqlConnectionStringBuilder(server.ConnectionString).Password ?? PostgresDatabase.Password;
+
     public override CloudServerOptions NewStorage(CloudServerOptions? limits = null)
     {
         var settings = WithLimits(limits);

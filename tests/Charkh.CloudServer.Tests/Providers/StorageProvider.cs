@@ -10,6 +10,9 @@ public abstract class StorageProvider : IDisposable
 {
     public abstract string Name { get; }
 
+    /// <summary>The password in the storage's connection string, which the server must never log; null when there is none.</summary>
+    public virtual string? Password => null;
+
     /// <summary>Settings that point at a fresh, empty database of this provider, which stays until the
     /// test ends: for a restart, or for several servers on one database. <paramref name="limits"/>
     /// gives the other settings.</summary>
