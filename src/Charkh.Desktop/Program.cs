@@ -41,6 +41,7 @@ public static class Program
                 ScriptPath = options.Script,
                 TracePath = options.Trace,
                 Until = options.Until,
+                RecordPath = options.Record,
             });
     }
 }

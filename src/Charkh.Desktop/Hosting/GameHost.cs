@@ -31,6 +31,19 @@ public static class GameHost
             return 2;
         }
 
+        if (window.RecordPath is not null)
+        {
+            // A recording replays headless, where the cloud copy is off unless the command line names
+            // an endpoint and the web reaches only this machine: the window runs the same way, so
+            // nothing from outside makes the replay differ.
+            if (!settings.CommandLineKeys.Contains("Cloud:Endpoint"))
+            {
+                settings = settings.With("Cloud:Endpoint", "");
+            }
+
+            composition = composition with { Web = new HeadlessWebClient() };
+        }
+
         using (scripted)
         {
             var code = RunWindow(settings, scripted?.Apply(composition) ?? composition, window, scripted);

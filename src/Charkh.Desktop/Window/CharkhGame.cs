@@ -21,7 +21,10 @@ namespace Charkh.Desktop.Window;
 /// end of a <c>--frames</c> run and the <c>--until</c> time send the quit once and flush the store.
 /// The game clock is the sum of the frame times the world was stepped with; a scripted run
 /// (<see cref="ScriptedRun"/>) performs its lines on it after each step and saves the screenshots
-/// they ask for from the frame drawn next.
+/// they ask for from the frame drawn next. A recording run steps as the headless runner does, so its
+/// recording replays frame for frame: 1/60 s of game time a frame whatever the wall clock did, each
+/// frame first waiting for the web replies in flight, and no input taken before the first step
+/// (a replay's lines can only reach the world after a step).
 /// </summary>
 public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 {
@@ -53,6 +56,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _sceneReady;
     private bool _sizeTaken;
     private int _framesDrawn;
+    private long _framesStepped;
     private double _gameClock;
 
     /// <param name="preparing">The composition and world, made on a worker while the window opens.</param>
@@ -167,6 +171,13 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             SynchronizationContext.SetSynchronizationContext(_world.MainThread);
         }
 
+        var recorder = _scripted?.Recorder;
+        if (recorder is not null && _framesStepped == 0)
+        {
+            _scripted!.BeginRecording(_world.Services.Random.Seed, viewport.Width, viewport.Height);
+        }
+
+        recorder?.Screen(_gameClock, viewport.Width, viewport.Height);
         ReadKeyboard(_world.Input);
         ReadTouches(_world.Input, viewport);
 
@@ -183,6 +194,14 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         var frameTime = _lastRealTime < 0 ? gameTime.ElapsedGameTime.TotalSeconds : realNow - _lastRealTime;
         _lastRealTime = realNow;
         var now = _gameClock + frameTime;
+        if (recorder is not null)
+        {
+            frameTime = Engine.Automation.HeadlessOptions.DefaultFrameTime;
+            now = (_framesStepped + 1) * frameTime;
+            _world.MainThread.WaitForPending(Engine.Automation.HeadlessRunner.PendingReplyTimeout);
+        }
+
+        _framesStepped++;
         _scripted?.BeforeStep(now);
         try
         {
@@ -291,6 +310,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         _quitSent = true;
+        _scripted?.Recorder?.Quit(_gameClock);
         if (_sceneReady)
         {
             _world!.Shutdown();
@@ -312,6 +332,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         }
 
         _paused = paused;
+        _scripted?.Recorder?.Pause(_gameClock, paused);
         if (paused)
         {
             _world.Input.ReleaseAll();
@@ -335,7 +356,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             var down = keys.IsKeyDown(key);
             if (down != _previousKeys.IsKeyDown(key) && KeyMap.TryMap(key, out var mapped))
             {
-                input.QueueKey(mapped, down);
+                QueueKey(input, mapped, down);
             }
         }
 
@@ -363,16 +384,16 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         if (down && !_mouseDown)
         {
             _mouseDown = true;
-            input.QueueTouch(0, TouchPhase.Began, position);
+            QueueTouch(input, 0, TouchPhase.Began, position);
         }
         else if (down && mouse.Position != _lastMouse)
         {
-            input.QueueTouch(0, TouchPhase.Moved, position);
+            QueueTouch(input, 0, TouchPhase.Moved, position);
         }
         else if (!down && _mouseDown)
         {
             _mouseDown = false;
-            input.QueueTouch(0, TouchPhase.Ended, position);
+            QueueTouch(input, 0, TouchPhase.Ended, position);
         }
 
         _lastMouse = mouse.Position;
@@ -412,11 +433,33 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
                 TouchLocationState.Released => TouchPhase.Ended,
                 _ => TouchPhase.Canceled,
             };
-            input.QueueTouch(finger, phase, position);
+            QueueTouch(input, finger, phase, position);
             if (phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 _touchFingers.Remove(touch.Id);
             }
+        }
+    }
+
+    // A recording run takes no input before the first step: a replayed line reaches the world only
+    // after a frame, so input of the very first frame could not be replayed where it happened.
+    private bool TakesInput => _scripted?.Recorder is null || _framesStepped > 0;
+
+    private void QueueKey(InputState input, Engine.Input.Key key, bool down)
+    {
+        if (TakesInput)
+        {
+            _scripted?.Recorder?.Key(_gameClock, key, down);
+            input.QueueKey(key, down);
+        }
+    }
+
+    private void QueueTouch(InputState input, int finger, TouchPhase phase, System.Numerics.Vector2 position)
+    {
+        if (TakesInput)
+        {
+            _scripted?.Recorder?.Touch(_gameClock, finger, phase, position);
+            input.QueueTouch(finger, phase, position);
         }
     }
 

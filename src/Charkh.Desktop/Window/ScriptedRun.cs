@@ -13,23 +13,32 @@ namespace Charkh.Desktop.Window;
 /// step, and the trace is the headless runner's, plus a "screenshot" line for each frame saved.
 /// For the script's "clock" and "reachability" lines the run's wall clock follows the game clock
 /// from the moment the run began, and its network status is the machine's at start until a line sets
-/// it; opened addresses are traced, not opened, as in a headless run.
+/// it; opened addresses are traced, not opened, as in a headless run. A recording run
+/// (<c>--record FILE</c>, <see cref="SessionRecorder"/>) is one too, with or without a script, so
+/// that its clock is one a replay can set.
 /// </summary>
 public sealed class ScriptedRun : IDisposable
 {
     private readonly IReadOnlyList<ScriptAction> _script;
+    private readonly string[] _scriptLines;
     private readonly TraceWriter _trace;
-    private readonly SimulatedClock _clock = new(DateTimeOffset.Now);
+    private readonly DateTimeOffset _began = DateTimeOffset.Now;
+    private readonly SimulatedClock _clock;
     private readonly FixedNetworkStatus _network = new(new SystemNetworkStatus().Reachability);
     private readonly Queue<string> _screenshots = [];
     private ScriptPlayer? _player;
 
-    private ScriptedRun(IReadOnlyList<ScriptAction> script, TraceWriter trace, bool traceOnConsole)
+    private ScriptedRun(IReadOnlyList<ScriptAction> script, string[] scriptLines, TraceWriter trace, bool traceOnConsole)
     {
         _script = script;
+        _scriptLines = scriptLines;
         _trace = trace;
+        _clock = new SimulatedClock(_began);
         TraceOnConsole = traceOnConsole;
     }
+
+    /// <summary>Writes what the player does, when the run records (<c>--record</c>).</summary>
+    public SessionRecorder? Recorder { get; private set; }
 
     /// <summary>The trace goes to standard output, so the host's console log must stay quiet.</summary>
     public bool TraceOnConsole { get; }
@@ -40,22 +49,25 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>A "quit" line has run.</summary>
     public bool QuitRequested => _player?.QuitRequested == true;
 
-    /// <summary>The run the options ask for; null when they name neither a script nor a trace.</summary>
-    /// <exception cref="IOException">The script cannot be read or the trace cannot be written.</exception>
+    /// <summary>The run the options ask for; null when they name no script, trace or recording.</summary>
+    /// <exception cref="IOException">The script cannot be read, or the trace or the recording cannot be written.</exception>
     public static ScriptedRun? Open(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (options.ScriptPath is null && options.TracePath is null)
+        if (options.ScriptPath is null && options.TracePath is null && options.RecordPath is null)
         {
             return null;
         }
 
         IReadOnlyList<ScriptAction> script = [];
+        string[] lines = [];
         if (options.ScriptPath is { } scriptPath)
         {
             try
             {
-                script = ScriptAction.ParseScript(File.ReadAllText(scriptPath));
+                var text = File.ReadAllText(scriptPath);
+                script = ScriptAction.ParseScript(text);
+                lines = text.Split('\n');
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -63,9 +75,31 @@ public sealed class ScriptedRun : IDisposable
             }
         }
 
+        var run = OpenTrace(options, script, lines);
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                run.Recorder = SessionRecorder.Open(recordPath);
+            }
+            catch (IOException)
+            {
+                run.Dispose();
+                throw;
+            }
+        }
+
+        return run;
+    }
+
+    private static ScriptedRun OpenTrace(WindowOptions options, IReadOnlyList<ScriptAction> script, string[] lines)
+    {
         if (options.TracePath is not { } tracePath)
         {
-            return new ScriptedRun(script, new TraceWriter(Console.Out), traceOnConsole: true);
+            // A recording without a script or a trace keeps the console's log and traces nowhere.
+            return options.ScriptPath is null
+                ? new ScriptedRun(script, lines, new TraceWriter(TextWriter.Null), traceOnConsole: false)
+                : new ScriptedRun(script, lines, new TraceWriter(Console.Out), traceOnConsole: true);
         }
 
         try
@@ -73,7 +107,7 @@ public sealed class ScriptedRun : IDisposable
             var full = Path.GetFullPath(tracePath);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             var output = new StreamWriter(full, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-            return new ScriptedRun(script, new TraceWriter(output, ownsOutput: true), traceOnConsole: false);
+            return new ScriptedRun(script, lines, new TraceWriter(output, ownsOutput: true), traceOnConsole: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -102,8 +136,18 @@ public sealed class ScriptedRun : IDisposable
         ArgumentNullException.ThrowIfNull(world);
         _trace.Time = 0;
         world.Scenes.SceneLoaded += _trace.Scene;
-        _player = new ScriptPlayer(world, _script, _trace) { Clock = _clock, Network = _network, Screenshot = s => _screenshots.Enqueue(s.File) };
+        _player = new ScriptPlayer(world, _script, _trace)
+        {
+            Clock = _clock,
+            Network = _network,
+            Screenshot = s => _screenshots.Enqueue(s.File),
+            Performed = Recorder is null ? null : (action, now) => Recorder.Performed(action, LineText(action), now),
+        };
     }
+
+    /// <summary>Before the first frame of a recording run: the clock, seed, screen and network it began with.</summary>
+    public void BeginRecording(int seed, int width, int height) =>
+        Recorder?.Begin(_began, seed, width, height, _network.Reachability);
 
     /// <summary>Before a frame's step: what the frame logs is traced at its time.</summary>
     public void BeforeStep(double now)
@@ -150,5 +194,12 @@ public sealed class ScriptedRun : IDisposable
         _trace.Dispose();
     }
 
-    public void Dispose() => _trace.Dispose();
+    public void Dispose()
+    {
+        _trace.Dispose();
+        Recorder?.Dispose();
+    }
+
+    private string LineText(ScriptAction action) =>
+        action.Line >= 1 && action.Line <= _scriptLines.Length ? _scriptLines[action.Line - 1].TrimEnd('\r') : "{}";
 }

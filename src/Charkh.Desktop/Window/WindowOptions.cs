@@ -21,6 +21,10 @@ public sealed record WindowOptions
     /// <summary>Where the trace goes; with a script and no trace file, standard output.</summary>
     public string? TracePath { get; init; }
 
+    /// <summary>Where to write what the player does, as a script for the headless runner
+    /// (<see cref="SessionRecorder"/>); null records nothing.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>Seconds on the game clock (the sum of the frame times the world was stepped with)
     /// after which the window closes as a window close would; null runs until closed.</summary>
     public double? Until { get; init; }

@@ -71,7 +71,12 @@ public static class HeadlessRunner
         var environment = new HeadlessEnvironment(options, trace);
         var world = createWorld(environment);
         RequireInjected(world, environment);
-        var player = new ScriptPlayer(world, script, trace, gameAssemblies) { Clock = environment.Clock, Network = environment.Network };
+        var player = new ScriptPlayer(world, script, trace, gameAssemblies)
+        {
+            Clock = environment.Clock,
+            Network = environment.Network,
+            ScreenCanBeSet = true,
+        };
         // Awaits in game code continue on this thread, at the start of the next frame, as in the window.
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(world.MainThread);
@@ -158,6 +163,7 @@ public static class HeadlessRunner
             world.Scenes.SceneLoaded += _trace.Scene;
             _trace.Time = 0;
             var quit = false;
+            player.RunStart();
             try
             {
                 world.Scenes.LoadSceneNow(environment.Options.Scene);

@@ -96,16 +96,24 @@ public abstract partial record ScriptAction(double At)
             "tap" => new TapAction(at, line.String("object")),
             "touch" => new TouchAction(
                 at,
-                line.Choice("phase", ("began", TouchPhase.Began), ("moved", TouchPhase.Moved), ("ended", TouchPhase.Ended)),
-                new Vector2(line.Number("x"), line.Number("y"))),
+                line.Choice("phase", ("began", TouchPhase.Began), ("moved", TouchPhase.Moved), ("ended", TouchPhase.Ended), ("canceled", TouchPhase.Canceled)),
+                new Vector2(line.Number("x"), line.Number("y")))
+            {
+                Finger = line.OptionalCount("finger") ?? 0,
+            },
             "clock" => new ClockAction(at, line.Moment("local")),
-            "reachability" => new ReachabilityAction(
-                at,
-                line.Choice("value", ("none", NetworkReachability.NotReachable), ("mobile", NetworkReachability.ReachableViaCarrierDataNetwork), ("lan", NetworkReachability.ReachableViaLocalAreaNetwork))),
+            "reachability" => new ReachabilityAction(at, line.Reachability("value")),
             "pause" => new PauseAction(at, line.Bool("value")),
             "quit" => new QuitAction(at),
             "screenshot" => new ScreenshotAction(at, line.String("file")),
-            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot)"),
+            "screen" => new ScreenAction(at, line.Count("width", min: 1), line.Count("height", min: 1)),
+            "start" => new StartAction(at, line.Moment("local"), line.Integer("seed"))
+            {
+                Width = line.OptionalCount("width", min: 1),
+                Height = line.OptionalCount("height", min: 1),
+                Network = line.Has("network") ? line.Reachability("network") : null,
+            },
+            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start)"),
         };
         line.RejectUnused(action);
         return result;
@@ -132,6 +140,35 @@ public abstract partial record ScriptAction(double At)
             var value = Required(name);
             return value.ValueKind == JsonValueKind.Number ? value.GetSingle() : throw new FormatException($"\"{name}\" must be a number");
         }
+
+        /// <summary>A whole number of any sign.</summary>
+        public int Integer(string name)
+        {
+            var value = Required(name);
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)
+                ? n
+                : throw new FormatException($"\"{name}\" must be a whole number");
+        }
+
+        /// <summary>A whole number of at least <paramref name="min"/>.</summary>
+        public int Count(string name, int min = 0)
+        {
+            var value = Required(name);
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min
+                ? n
+                : throw new FormatException($"\"{name}\" must be a whole number of {min} or more");
+        }
+
+        public int? OptionalCount(string name, int min = 0) => Has(name) ? Count(name, min) : null;
+
+        public bool Has(string name)
+        {
+            _used.Add(name);
+            return root.TryGetProperty(name, out _);
+        }
+
+        public NetworkReachability Reachability(string name) =>
+            Choice(name, ("none", NetworkReachability.NotReachable), ("mobile", NetworkReachability.ReachableViaCarrierDataNetwork), ("lan", NetworkReachability.ReachableViaLocalAreaNetwork));
 
         public bool Bool(string name)
         {

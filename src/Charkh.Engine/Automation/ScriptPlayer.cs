@@ -48,6 +48,14 @@ public sealed class ScriptPlayer : IValueResolver
     /// <summary>Takes a "screenshot" line: saves the frame drawn next. Null where nothing is drawn.</summary>
     public Action<ScreenshotAction>? Screenshot { get; init; }
 
+    /// <summary>Whether "screen" and "start" lines may size the world's screen: a headless run's can
+    /// be set, a window's is the window's own.</summary>
+    public bool ScreenCanBeSet { get; init; }
+
+    /// <summary>Hears every line once it has run (or failed), with the time of the frame it ran after:
+    /// a recording window run copies the lines into its recording.</summary>
+    public Action<ScriptAction, double>? Performed { get; init; }
+
     /// <summary>The script lines that could not run, so far.</summary>
     public int ErrorCount { get; private set; }
 
@@ -64,7 +72,51 @@ public sealed class ScriptPlayer : IValueResolver
     {
         while (!QuitRequested && _next < _script.Count && _script[_next].At <= now + DueTolerance)
         {
-            Perform(_script[_next++]);
+            var action = _script[_next++];
+            Perform(action);
+            Performed?.Invoke(action, now);
+        }
+    }
+
+    /// <summary>Before the first scene loads: performs the script's first line when it is a "start"
+    /// line (the clock, the seed, the screen and the network a recording began with).</summary>
+    public void RunStart()
+    {
+        if (_next != 0 || _script.Count == 0 || _script[0] is not StartAction start)
+        {
+            return;
+        }
+
+        _next = 1;
+        try
+        {
+            if (start.At != 0)
+            {
+                throw new ScriptException("\"start\" runs at 0");
+            }
+
+            var clock = Clock ?? throw new ScriptException("this run's clock cannot be set");
+            if ((start.Width is null) != (start.Height is null))
+            {
+                throw new ScriptException("\"start\" gives the screen's width and height together");
+            }
+
+            if (start.Width is { } width && start.Height is { } height)
+            {
+                ResizeScreen(width, height);
+            }
+
+            if (start.Network is { } network)
+            {
+                (Network ?? throw new ScriptException("this run's network cannot be set")).Reachability = network;
+            }
+
+            clock.SetLocal(start.Local);
+            _world.Services.Random.Reseed(start.Seed);
+        }
+        catch (ScriptException ex)
+        {
+            Error($"line {start.Line}: {ex.Message}");
         }
     }
 
@@ -121,8 +173,13 @@ public sealed class ScriptPlayer : IValueResolver
                     Tap(tap);
                     break;
                 case TouchAction touch:
-                    _world.Input.QueueTouch(0, touch.Phase, touch.Position);
+                    _world.Input.QueueTouch(touch.Finger, touch.Phase, touch.Position);
                     break;
+                case ScreenAction screen:
+                    ResizeScreen(screen.Width, screen.Height);
+                    break;
+                case StartAction:
+                    throw new ScriptException("\"start\" is only a headless script's first line, performed before the first scene loads");
                 case ClockAction clock:
                     (Clock ?? throw new ScriptException("this run's clock cannot be set")).SetLocal(clock.Local);
                     break;
@@ -150,6 +207,16 @@ public sealed class ScriptPlayer : IValueResolver
         {
             Error($"line {action.Line}: {ex.GetType().Name}: {ex.Message}");
         }
+    }
+
+    private void ResizeScreen(int width, int height)
+    {
+        if (!ScreenCanBeSet)
+        {
+            throw new ScriptException("the window's screen is the window's own size");
+        }
+
+        _world.Screen.Resize(width, height);
     }
 
     private void Error(string text)

@@ -7,6 +7,7 @@ namespace Charkh.Desktop.Tests.EndToEnd;
 
 /// <summary>The Linux folder that tools/package.sh makes, built once into a temporary folder and
 /// started from somewhere else, as a player who copied it would start it.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : IClassFixture<PublishedBuildTests.LinuxBuild>
 {
     [SkippableFact]

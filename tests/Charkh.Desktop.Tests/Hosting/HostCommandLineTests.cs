@@ -16,9 +16,9 @@ public sealed class HostCommandLineTests
     [Fact]
     public void A_scripted_window_run_takes_a_script_a_trace_and_a_time_to_close()
     {
-        var options = HostCommandLine.Parse(["--script", "run.jsonl", "--trace", "out/trace.jsonl", "--until", "25.5"]);
+        var options = HostCommandLine.Parse(["--script", "run.jsonl", "--trace", "out/trace.jsonl", "--until", "25.5", "--record", "me.jsonl"]);
 
-        Assert.Equal(("run.jsonl", "out/trace.jsonl", 25.5), (options.Script, options.Trace, options.Until));
+        Assert.Equal(("run.jsonl", "out/trace.jsonl", 25.5, "me.jsonl"), (options.Script, options.Trace, options.Until, options.Record));
         Assert.False(options.Headless);
     }
 
@@ -46,6 +46,7 @@ public sealed class HostCommandLineTests
     [InlineData("--until", "-1")]
     [InlineData("--until", "soon")]
     [InlineData("--script")]
+    [InlineData("--record")]
     public void A_bad_window_option_is_an_error(params string[] args)
     {
         Assert.Throws<SettingsException>(() => HostCommandLine.Parse(args));

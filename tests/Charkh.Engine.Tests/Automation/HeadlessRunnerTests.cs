@@ -81,7 +81,7 @@ public sealed class HeadlessRunnerTests : IDisposable
                 "get Counter.total=41",
                 "error line 10: unknown type \"Nope\"",
                 "error line 11: Counter has no field or property \"nope\"",
-                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot)",
+                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start)",
                 "error line 13: Counter.Fail failed: InvalidOperationException: boom",
                 "log warning space",
                 "log info touch Began 120",
@@ -111,6 +111,37 @@ public sealed class HeadlessRunnerTests : IDisposable
 
         Assert.Equal(first, second);
         Assert.NotEqual(first, other);
+    }
+
+    // A recording begins with the clock, seed, screen and network its window had when the first scene
+    // loaded; the run's own --seed gives way to it.
+    [Fact]
+    public void A_start_line_sets_the_clock_seed_screen_and_network_before_the_first_scene()
+    {
+        const string Probe = """
+            {"at":0,"do":"call","component":"Counter","method":"Roll"}
+            {"at":0,"do":"call","component":"Counter","method":"Now"}
+            {"at":0,"do":"call","component":"Counter","method":"Net"}
+            {"at":0,"do":"get","component":"Counter","member":"World.Screen.Width"}
+            {"at":0.1,"do":"screen","width":640,"height":480}
+            {"at":0.1,"do":"get","component":"Counter","member":"World.Screen.Height"}
+            {"at":0.2,"do":"start","local":"2024-05-01T08:30:00+04:30","seed":7}
+            """;
+        var start = """{"at":0,"do":"start","local":"2024-05-01T08:30:00+04:30","seed":7,"width":800,"height":600,"network":"none"}""";
+
+        var (code, trace) = Run(start + "\n" + Probe, seed: 99, until: 0.3);
+        var plain = Run(Probe, seed: 7, until: 0.3).Trace;
+
+        var texts = trace.Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(e => e.TryGetProperty("text", out var t) ? t.GetString() : e.TryGetProperty("value", out var v) ? v.GetRawText() : null)
+            .ToList();
+        Assert.Equal(1, code);
+        Assert.Equal(plain.Single(l => l.Contains("rolled", StringComparison.Ordinal)), trace.Single(l => l.Contains("rolled", StringComparison.Ordinal)));
+        Assert.Contains("2024-05-01T08:30:00+04:30", texts);
+        Assert.Contains("network NotReachable", texts);
+        Assert.Contains("800", texts);
+        Assert.Contains("480", texts);
+        Assert.Single(texts, t => t?.StartsWith("line 8: \"start\" is only", StringComparison.Ordinal) == true);
     }
 
     [Fact]

@@ -24,6 +24,10 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":6,"do":"pause","value":true}""", "6 pause True")]
     [InlineData("""{"at":7,"do":"quit"}""", "7 quit")]
     [InlineData("""{"at":8,"do":"screenshot","file":"shots/menu.png"}""", "8 screenshot shots/menu.png")]
+    [InlineData("""{"at":4,"do":"touch","phase":"canceled","x":1,"y":2,"finger":3}""", "4 touch Canceled 1,2 finger 3")]
+    [InlineData("""{"at":9,"do":"screen","width":1280,"height":720}""", "9 screen 1280x720")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00.1234567+03:30","seed":-5,"width":1280,"height":720,"network":"none"}""", "0 start 2027-01-02T04:20:00.1234567+03:30 seed -5 1280x720 NotReachable")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00Z","seed":7}""", "0 start 2027-01-02T04:20:00.0000000+00:00 seed 7 x ")]
     public void Every_action_is_read(string line, string expected) =>
         Assert.Equal(expected, Describe(ScriptAction.Parse(line)));
 
@@ -45,6 +49,12 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":1,"do":"reachability","value":"wifi"}""", "\"value\" must be one of")]
     [InlineData("""{"at":1,"do":"pause","value":"yes"}""", "true or false")]
     [InlineData("""{"at":1,"do":"screenshot"}""", "missing \"file\"")]
+    [InlineData("""{"at":1,"do":"touch","phase":"began","x":1,"y":1,"finger":-1}""", "\"finger\" must be a whole number of 0 or more")]
+    [InlineData("""{"at":1,"do":"touch","phase":"began","x":1,"y":1,"finger":1.5}""", "\"finger\" must be a whole number")]
+    [InlineData("""{"at":1,"do":"screen","width":0,"height":720}""", "\"width\" must be a whole number of 1 or more")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00Z"}""", "missing \"seed\"")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00Z","seed":1,"network":"wifi"}""", "\"network\" must be one of")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00Z","seed":1,"speed":2}""", "\"start\" takes no \"speed\"")]
     public void A_line_that_cannot_be_read_is_an_invalid_action_with_its_problem(string line, string problem)
     {
         var action = Assert.IsType<InvalidAction>(ScriptAction.Parse(line, lineNumber: 4));
@@ -68,6 +78,28 @@ public sealed class ScriptActionTests
         Assert.Equal(2, script[1].At);
     }
 
+    // What a recording writes reads back as the same actions, at exactly the same times.
+    [Fact]
+    public void Written_lines_read_back_as_the_actions_they_were_written_from()
+    {
+        var at = 437 * (1.0 / 60.0);
+        var local = new DateTimeOffset(2027, 1, 2, 4, 20, 0, TimeSpan.FromMinutes(210)).AddTicks(1234567);
+        var lines = new[]
+        {
+            (ScriptLines.Start(local, -42, 1280, 720, Charkh.Engine.Services.NetworkReachability.ReachableViaCarrierDataNetwork), "0 start 2027-01-02T04:20:00.1234567+03:30 seed -42 1280x720 ReachableViaCarrierDataNetwork"),
+            (ScriptLines.Key(at, Charkh.Engine.Input.Key.LeftArrow, true), $"{at.ToString(CultureInfo.InvariantCulture)} key LeftArrow down"),
+            (ScriptLines.Touch(at, 0, Charkh.Engine.Input.TouchPhase.Moved, new System.Numerics.Vector2(640.25f, 0.1f)), $"{at.ToString(CultureInfo.InvariantCulture)} touch Moved 640.25,0.1"),
+            (ScriptLines.Touch(at, 2, Charkh.Engine.Input.TouchPhase.Canceled, new System.Numerics.Vector2(1, 2)), $"{at.ToString(CultureInfo.InvariantCulture)} touch Canceled 1,2 finger 2"),
+            (ScriptLines.Pause(at, true), $"{at.ToString(CultureInfo.InvariantCulture)} pause True"),
+            (ScriptLines.Screen(at, 800, 450), $"{at.ToString(CultureInfo.InvariantCulture)} screen 800x450"),
+            (ScriptLines.Quit(at), $"{at.ToString(CultureInfo.InvariantCulture)} quit"),
+            (ScriptLines.MoveTo("""{"at":1,"do":"get","component":"A","member":"b"}""", at), $"{at.ToString(CultureInfo.InvariantCulture)} get A.b"),
+        };
+
+        Assert.All(lines, l => Assert.Equal(l.Item2, Describe(ScriptAction.Parse(l.Item1))));
+        Assert.All(lines.Skip(1), l => Assert.Equal(at, ScriptAction.Parse(l.Item1).At));
+    }
+
     private static string Describe(ScriptAction action)
     {
         var at = action.At.ToString(CultureInfo.InvariantCulture);
@@ -79,7 +111,10 @@ public sealed class ScriptActionTests
             LoadAction l => $"{at} load {l.Scene}",
             KeyAction k => $"{at} key {k.Key} {(k.Down ? "down" : "up")}",
             TapAction t => $"{at} tap {t.Object}",
-            TouchAction t => $"{at} touch {t.Phase} {t.Position.X.ToString(CultureInfo.InvariantCulture)},{t.Position.Y.ToString(CultureInfo.InvariantCulture)}",
+            TouchAction t => $"{at} touch {t.Phase} {t.Position.X.ToString(CultureInfo.InvariantCulture)},{t.Position.Y.ToString(CultureInfo.InvariantCulture)}"
+                + (t.Finger == 0 ? "" : $" finger {t.Finger}"),
+            ScreenAction s => $"{at} screen {s.Width}x{s.Height}",
+            StartAction s => $"{at} start {s.Local.ToString("O", CultureInfo.InvariantCulture)} seed {s.Seed} {s.Width}x{s.Height} {s.Network}",
             ClockAction c => $"{at} clock {c.Local.ToString("O", CultureInfo.InvariantCulture)}",
             ReachabilityAction r => $"{at} reachability {r.Value}",
             PauseAction p => $"{at} pause {p.Paused}",

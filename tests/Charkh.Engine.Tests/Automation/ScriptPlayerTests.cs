@@ -44,6 +44,8 @@ public sealed class ScriptPlayerTests
     [InlineData("""{"at":0,"do":"clock","local":"2024-03-20T12:00:00+03:30"}""", "line 1: this run's clock cannot be set")]
     [InlineData("""{"at":0,"do":"reachability","value":"none"}""", "line 1: this run's network cannot be set")]
     [InlineData("""{"at":0,"do":"screenshot","file":"a.png"}""", "line 1: screenshots need the window")]
+    [InlineData("""{"at":0,"do":"screen","width":640,"height":480}""", "line 1: the window's screen is the window's own size")]
+    [InlineData("""{"at":0,"do":"start","local":"2027-01-02T04:20:00Z","seed":1}""", "line 1: \"start\" is only a headless script's first line, performed before the first scene loads")]
     [InlineData("""{"at":0,"do":"get","component":"Counter","member":"nothing"}""", "line 1: Counter has no field or property \"nothing\"")]
     public void A_line_this_run_cannot_perform_is_a_counted_error_and_the_script_goes_on(string line, string error)
     {
