@@ -175,6 +175,10 @@ manager = {"type": "StoreManager", "fields": {
     "duration": 0.6,
     "failVoiceObject": {"template": "FailVoice"},
     "PreventClickPanel": {"ref": "Canvas/PreventClickPanel"},
+    "view": {"ref": "."},
+}}
+
+view = {"type": "StoreView", "fields": {
     "takingsText": {"ref": "Canvas/Board/Takings"},
     "unitsLeftText": {"ref": "Canvas/Board/UnitsLeft"},
     "preGameBody": {"ref": "Canvas/PreGameUI/Panel/Body"},
@@ -182,6 +186,7 @@ manager = {"type": "StoreManager", "fields": {
     "soldOutPanel": {"ref": "Canvas/SoldOutPanel"},
     "soldOutBody": {"ref": "Canvas/SoldOutPanel/Panel/Body"},
     "notEnoughCoinsNote": {"ref": "Canvas/NotEnoughCoins"},
+    "noteSeconds": 2,
     "effects": {"ref": "Effects"},
     "doorClip": {"clip": "door"},
     "cashClip": {"clip": "cash"},
@@ -201,6 +206,7 @@ scene = {"objects": [
     {"name": "StoreManager", "components": [
         {"type": "AudioSource"},
         manager,
+        view,
         {"type": "StoreKeys", "fields": {"store": {"ref": "."}}}]},
 ]}
 

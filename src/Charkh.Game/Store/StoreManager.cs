@@ -55,21 +55,11 @@ public sealed class StoreManager : Behaviour
     public GameObject? failVoiceObject;
     public GameObject? PreventClickPanel;
 
-    // What the player sees besides the balances: the takings so far, the units left, the opening
-    // panel's words, the sold-out panel, the short "not enough coins" note, and the shop's sounds.
-    public Label? takingsText;
-    public Label? unitsLeftText;
-    public Label? preGameBody;
-    public Label? openCaption;
-    public GameObject? soldOutPanel;
-    public Label? soldOutBody;
-    public GameObject? notEnoughCoinsNote;
-    public AudioSource? effects;
-    public AudioClip? doorClip;
-    public AudioClip? cashClip;
-    public AudioClip? upgradeClip;
+    /// <summary>The wall board, the opening and sold-out panels' words and the shop's sounds.</summary>
+    public StoreView? view;
+
+    /// <summary>How long the sold-out panel shows before the next scene loads by itself.</summary>
     public float soldOutSeconds = 4f;
-    public float noteSeconds = 2f;
 
     /// <summary>The animator parameter that plays a customer's walk cycle.</summary>
     public const string WalkingParameter = "walking";
@@ -83,7 +73,7 @@ public sealed class StoreManager : Behaviour
     private readonly float _outsidePoint = 8.5f;
     private readonly float _insidePoint = 3.8f;
     private readonly StoreStock _stock = new();
-    private readonly List<Pulse> _pulses = [];
+    private readonly ScalePulses _pulses = new();
     private int _currentCapacity;
     private int _currentMoney;
     private int _currentCoin;
@@ -109,7 +99,7 @@ public sealed class StoreManager : Behaviour
 
     public bool WaitingToOpen => !_opened && PreGameUI != null && PreGameUI.ActiveSelf;
 
-    public bool ShowingSoldOut => _finished && soldOutPanel != null && soldOutPanel.ActiveSelf;
+    public bool ShowingSoldOut => _finished && view != null && view.ShowsSoldOut;
 
     public bool Paused => pauseMenu != null && pauseMenu.ActiveSelf;
 
@@ -134,8 +124,8 @@ public sealed class StoreManager : Behaviour
         SetText(heartText, StoreTexts.Number(_currentHeart));
 
         UpdateMotorsList();
-        ShowTakings();
-        ShowOpeningPanel();
+        view?.ShowDay(Takings, _stock.UnitsLeft);
+        view?.ShowOpening(_stock.UnitsLeft);
 
         var heartClock = new HeartClock(() => _currentHeart, () =>
         {
@@ -223,10 +213,7 @@ public sealed class StoreManager : Behaviour
         }
 
         PlayClip(CsEnter, CustomerIndex);
-        if (effects != null && doorClip != null)
-        {
-            effects.PlayOneShot(doorClip);
-        }
+        view?.PlayDoor();
 
         customer.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         SetWalking(true);
@@ -311,11 +298,8 @@ public sealed class StoreManager : Behaviour
 
         _currentMoney += motorsPrice[index];
         SetText(moneyText, StoreTexts.Number(_currentMoney));
-        ShowTakings();
-        if (effects != null && cashClip != null)
-        {
-            effects.PlayOneShot(cashClip);
-        }
+        view?.ShowDay(Takings, _stock.UnitsLeft);
+        view?.PlayCash();
 
         SetActive(Blub, false);
         SetActive(PreventClickPanel, true);
@@ -348,8 +332,7 @@ public sealed class StoreManager : Behaviour
         PlayerCurrencies.UpdateMoney(Prefs, _currentMoney - PlayerCurrencies.Money);
         _nextScene = StoryProgress.CompleteStore(this);
         SetActive(Blub, false);
-        SetText(soldOutBody, StoreTexts.SoldOutBody(Takings));
-        SetActive(soldOutPanel, true);
+        view?.ShowSoldOut(Takings);
         Invoke(nameof(LoadNextScene), soldOutSeconds);
     }
 
@@ -375,11 +358,7 @@ public sealed class StoreManager : Behaviour
         if (!outcome.Done)
         {
             Log.Info(StoreRules.NotEnoughCoinsText(outcome.Price, _currentCoin));
-            if (notEnoughCoinsNote != null)
-            {
-                notEnoughCoinsNote.SetActive(true);
-                StartCoroutine(DeactiveAfterSeconds(notEnoughCoinsNote, noteSeconds));
-            }
+            view?.ShowNotEnoughCoins();
 
             return;
         }
@@ -391,10 +370,7 @@ public sealed class StoreManager : Behaviour
         SetText(coinText, StoreTexts.Number(_currentCoin));
         PlayerCurrencies.UpdateCoin(Prefs, -outcome.Price);
         Log.Info(StoreRules.UpgradeDoneText(_currentCapacity, outcome.Price));
-        if (effects != null && upgradeClip != null)
-        {
-            effects.PlayOneShot(upgradeClip);
-        }
+        view?.PlayUpgrade();
     }
 
     /// <summary>Pulses <paramref name="targetObject"/>'s scale over the authored curve for <see cref="duration"/> seconds.</summary>
@@ -444,12 +420,11 @@ public sealed class StoreManager : Behaviour
 
     protected override void OnApplicationQuit() => SaveClock();
 
-    /// <summary>Pulses that overlap on one target share the scale it had before the first of them, and
-    /// each one ends by putting that scale back: a pulse that began inside another would otherwise keep
-    /// the enlarged scale it found and leave the bubble bigger for the rest of the day.</summary>
+    /// <summary>Overlapping pulses on one target pulse around the scale it had before the first of them
+    /// (see <see cref="ScalePulses"/>), so the last one to end leaves the target at its own size.</summary>
     private IEnumerator ScaleRoutine(GameObject target)
     {
-        var rest = BeginPulse(target);
+        var rest = _pulses.Begin(target);
         var elapsed = 0f;
         while (elapsed < duration)
         {
@@ -460,45 +435,7 @@ public sealed class StoreManager : Behaviour
         }
 
         target.Transform.LocalScale = rest;
-        EndPulse(target);
-    }
-
-    private Vector3 BeginPulse(GameObject target)
-    {
-        for (var i = 0; i < _pulses.Count; i++)
-        {
-            if (ReferenceEquals(_pulses[i].Target, target))
-            {
-                _pulses[i] = _pulses[i] with { Running = _pulses[i].Running + 1 };
-                return _pulses[i].Rest;
-            }
-        }
-
-        var rest = target.Transform.LocalScale;
-        _pulses.Add(new Pulse(target, rest, 1));
-        return rest;
-    }
-
-    private void EndPulse(GameObject target)
-    {
-        for (var i = 0; i < _pulses.Count; i++)
-        {
-            if (!ReferenceEquals(_pulses[i].Target, target))
-            {
-                continue;
-            }
-
-            if (_pulses[i].Running <= 1)
-            {
-                _pulses.RemoveAt(i);
-            }
-            else
-            {
-                _pulses[i] = _pulses[i] with { Running = _pulses[i].Running - 1 };
-            }
-
-            return;
-        }
+        _pulses.End(target);
     }
 
     private void SaveClock()
@@ -506,19 +443,6 @@ public sealed class StoreManager : Behaviour
         // Staged only: the next flush by any writer (or the game's close) makes them durable.
         HeartClock.StageAway(this);
         Log.Info(StoreTexts.SavedLog);
-    }
-
-    private void ShowOpeningPanel()
-    {
-        var units = _stock.UnitsLeft;
-        SetText(preGameBody, units > 0 ? StoreTexts.StockBody(units) : StoreTexts.EmptyStockBody);
-        SetText(openCaption, units > 0 ? StoreTexts.OpenCaption : StoreTexts.EmptyStockCaption);
-    }
-
-    private void ShowTakings()
-    {
-        SetText(takingsText, StoreTexts.Number(Takings));
-        SetText(unitsLeftText, StoreTexts.Number(_stock.UnitsLeft));
     }
 
     private int? SavedCapacity() => Prefs.FindInt(PreferenceKeys.StoreCapacity);
@@ -572,5 +496,4 @@ public sealed class StoreManager : Behaviour
         }
     }
 
-    private readonly record struct Pulse(GameObject Target, Vector3 Rest, int Running);
 }

@@ -29,7 +29,7 @@ public sealed class StoreSceneTests
         Assert.Equal(("15", "870"), (day.Store.storeCapacityText!.Text, day.Store.garagestoreprice!.Text));
         Assert.Equal(("1000", "50", "5"), (day.Store.moneyText!.Text, day.Store.coinText!.Text, day.Store.heartText!.Text));
         Assert.True(day.Store.WaitingToOpen);
-        Assert.Contains("3", day.Store.preGameBody!.Text, StringComparison.Ordinal);
+        Assert.Contains("3", day.Store.view!.preGameBody!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -99,6 +99,23 @@ public sealed class StoreSceneTests
     }
 
     [Fact]
+    public void Customers_are_heard_coming_and_going_the_till_rings_at_a_sale_and_the_chime_at_an_upgrade()
+    {
+        using var day = new StoreDay(coins: 900, before: Stock(("motor0", 1), ("motor2", 1))).Started();
+        var played = day.F.Audio.Played;
+        Assert.Equal(["store_music"], played);
+        day.Open();
+        var who = day.Store.CustomerIndex + 1;
+        Assert.Equal(["store_music", $"customer_enter_{who}", "door"], played);
+        day.WaitForOrder();
+        var wrong = day.Store.motorOrderedIndex == 0 ? 2 : 0;
+        day.Store.GiveMotor(wrong);
+        day.Store.GiveMotor(day.Store.motorOrderedIndex);
+        day.Store.Upgrade();
+        Assert.Equal(["fail", "cash", $"customer_exit_{who}", "upgrade"], played.Skip(3));
+    }
+
+    [Fact]
     public void A_missing_pulse_target_or_object_to_hide_is_logged_and_ignored()
     {
         using var day = new StoreDay(before: Stock(("motor0", 1))).Started();
@@ -116,9 +133,9 @@ public sealed class StoreSceneTests
         Assert.Contains("سکه کافی ندارید! هزینه موردنیاز: 870, سکه فعلی: 869", poor.F.Log.Infos);
         Assert.Equal((869, "15"), (PlayerCurrencies.Coins, poor.Store.storeCapacityText!.Text));
         Assert.False(poor.F.Prefs.HasKey(PreferenceKeys.StoreCapacity));
-        Assert.True(poor.Store.notEnoughCoinsNote!.ActiveSelf);
+        Assert.True(poor.Store.view!.notEnoughCoinsNote!.ActiveSelf);
         poor.F.Run(2.1);
-        Assert.False(poor.Store.notEnoughCoinsNote.ActiveSelf);
+        Assert.False(poor.Store.view!.notEnoughCoinsNote.ActiveSelf);
         poor.Dispose();
 
         using var day = new StoreDay(coins: 900, before: Stock(("motor0", 1))).Started();
@@ -146,8 +163,8 @@ public sealed class StoreSceneTests
         Assert.Equal(5000, PlayerCurrencies.Money);
         day.F.Run(0.2);
         Assert.Equal((5400, 5400), (PlayerCurrencies.Money, day.F.Prefs.GetInt(PreferenceKeys.Money)));
-        Assert.True(day.Store.soldOutPanel!.ActiveSelf);
-        Assert.Contains("400", day.Store.soldOutBody!.Text, StringComparison.Ordinal);
+        Assert.True(day.Store.view!.soldOutPanel!.ActiveSelf);
+        Assert.Contains("400", day.Store.view!.soldOutBody!.Text, StringComparison.Ordinal);
         Assert.False(day.Store.PreventClickPanel!.ActiveSelf);
         Assert.Equal(20, day.F.Prefs.GetInt(PreferenceKeys.CurrentState));
         Assert.DoesNotContain(day.F.Loaded, s => s != SceneNames.MotorStore);
@@ -222,8 +239,8 @@ public sealed class StoreSceneTests
     public void An_empty_stock_ends_the_day_at_once_with_no_takings_and_the_story_goes_on()
     {
         using var day = new StoreDay(money: 700).Started();
-        Assert.Equal(StoreTexts.EmptyStockBody, day.Store.preGameBody!.Text);
-        Assert.Equal(StoreTexts.EmptyStockCaption, day.Store.openCaption!.Text);
+        Assert.Equal(StoreTexts.EmptyStockBody, day.Store.view!.preGameBody!.Text);
+        Assert.Equal(StoreTexts.EmptyStockCaption, day.Store.view!.openCaption!.Text);
         day.F.World.Input.QueueKey(Key.Return, true);
         day.F.Frames(1);
         Assert.False(day.Store.PreGameUI!.ActiveSelf);

@@ -30,13 +30,7 @@ internal static class ClipCatalogue
             all.Add(new(variant == 0 ? "coin" : $"coin_{variant + 1}", () => RewardSounds.Coin(variant)));
         }
 
-        for (int c = 0; c < StoreSounds.Customers.Count; c++)
-        {
-            int index = c;
-            all.Add(new($"customer_enter_{index + 1}", () => StoreSounds.CustomerEnter(index)));
-            all.Add(new($"customer_exit_{index + 1}", () => StoreSounds.CustomerExit(index)));
-        }
-
+        // The customers' greetings and goodbyes are spoken Persian, made by tools/audio/customer_voices.sh.
         all.Add(new("cash", StoreSounds.Cash));
         all.Add(new("fail", StoreSounds.Fail));
         all.Add(new("upgrade", RewardSounds.Upgrade));

@@ -52,7 +52,7 @@ internal static class RewardSounds
 
         AddRoom(s, 0.3);
         return Mastering.OneShot("upgrade", Rate, s, -2.5,
-            "Spare: a positive chime for the store's capacity upgrade; the upgrade plays no sound yet.");
+            "Store: `StoreManager.upgradeClip` on the `Effects` source, at each capacity upgrade.");
     }
 
     /// <summary>A soft heartbeat, then a warm rising fifth.</summary>

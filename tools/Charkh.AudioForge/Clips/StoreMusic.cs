@@ -58,6 +58,6 @@ internal static class StoreMusic
         var mix = band.Mix(roomSize: 0.4, damping: 0.5, wet: 0.2);
         var loop = mix.FoldTail(Signal.Samples(SampleRate, loopSeconds));
         return Mastering.Music("store_music", loop, SampleRate, loops: true, Mastering.MusicPeakDb,
-            "Optional background loop for the store scene \"MotorStore\"; no store component plays music yet.");
+            "Store: the `Music` source of \"MotorStore\", looping from the scene's start.");
     }
 }

@@ -4,69 +4,12 @@ using Charkh.AudioForge.Instruments;
 namespace Charkh.AudioForge.Clips;
 
 /// <summary>
-/// The motor store: each customer murmurs a wordless "salaam" when walking in and "mersi" when
-/// walking out with a motorbike, the till rings on a sale, and a wrong hand-over gets an "uh-uh".
+/// The motor store's effects: the till rings on a sale, and a wrong hand-over gets an "uh-uh". The
+/// customers' spoken greetings and goodbyes come from tools/audio/customer_voices.sh.
 /// </summary>
 internal static class StoreSounds
 {
     private const int Rate = 44100;
-
-    public static IReadOnlyList<Speaker> Customers { get; } =
-    [
-        new("a young man", 125, 1.0, 1.0),
-        new("a woman", 215, 1.17, 1.0),
-        new("an older man", 102, 0.96, 1.15),
-        new("a girl", 245, 1.22, 0.9),
-    ];
-
-    public static Clip CustomerEnter(int index)
-    {
-        var who = Customers[index];
-        var rng = Rng.ForName($"customer_enter_{index + 1}");
-        double tempo = who.Tempo;
-        Phone[] salaam =
-        [
-            Phone.Hiss(0.09 * tempo, 1.0),
-            Phone.Vowel('a', 0.07 * tempo, 1.05),
-            Phone.Liquid(0.05 * tempo, 1.1),
-            Phone.Vowel('A', 0.22 * tempo, 1.25),
-            Phone.Vowel('A', 0.07 * tempo, 1.05),
-            Phone.Nasal(0.1 * tempo, 0.9),
-        ];
-        var words = Voice.Speak(Rate, salaam, who.PitchHz, who.FormantScale, rng);
-        var s = new float[words.Length + Signal.Samples(Rate, 0.6)];
-        Bell.Strike(s, Rate, 0, 2350, Bell.ShopBellRatios, 0.25, 0.4, rng);
-        Bell.Strike(s, Rate, Signal.Samples(Rate, 0.08), 2360, Bell.ShopBellRatios, 0.15, 0.4, rng);
-        Signal.AddInto(s, words, Signal.Samples(Rate, 0.3), 1.0);
-        AddRoom(s);
-        return Mastering.OneShot($"customer_enter_{index + 1}", Rate, s, -3.0,
-            $"Store: `StoreManager.CsEnter[{index}]`, when customer {index + 1} ({who.Who}) walks in.");
-    }
-
-    public static Clip CustomerExit(int index)
-    {
-        var who = Customers[index];
-        var rng = Rng.ForName($"customer_exit_{index + 1}");
-        double tempo = who.Tempo;
-        Phone[] mersi =
-        [
-            Phone.Nasal(0.07 * tempo, 1.1),
-            Phone.Vowel('e', 0.1 * tempo, 1.15),
-            Phone.Tap(0.035 * tempo, 1.1),
-            Phone.Hiss(0.1 * tempo, 1.15),
-            Phone.Vowel('i', 0.1 * tempo, 1.3),
-            Phone.Vowel('i', 0.16 * tempo, 0.95),
-        ];
-        var words = Voice.Speak(Rate, mersi, who.PitchHz, who.FormantScale, rng);
-        var s = new float[words.Length + Signal.Samples(Rate, 0.9)];
-        Signal.AddInto(s, words, 0, 1.0);
-        int bellAt = words.Length + Signal.Samples(Rate, 0.1);
-        Bell.Strike(s, Rate, bellAt, 2350, Bell.ShopBellRatios, 0.2, 0.4, rng);
-        Bell.Strike(s, Rate, bellAt + Signal.Samples(Rate, 0.09), 2340, Bell.ShopBellRatios, 0.12, 0.4, rng);
-        AddRoom(s);
-        return Mastering.OneShot($"customer_exit_{index + 1}", Rate, s, -3.0,
-            $"Store: `StoreManager.CsExit[{index}]`, when customer {index + 1} leaves with the motorbike.");
-    }
 
     /// <summary>The till: keys and the drawer's mechanism, the bell, coins settling in the drawer.</summary>
     public static Clip Cash()
@@ -92,7 +35,7 @@ internal static class StoreSounds
 
         AddRoom(s);
         return Mastering.OneShot("cash", Rate, s, -2.0,
-            "Spare: a till ringing, for a sale; the store plays the customer's exit clip at that moment.");
+            "Store: `StoreManager.cashClip` on the `Effects` source, at each sale.");
     }
 
     /// <summary>A soft, rueful "uh-uh" over a gentle two-tone buzz.</summary>

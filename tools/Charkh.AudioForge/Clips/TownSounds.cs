@@ -67,7 +67,7 @@ internal static class TownSounds
         var room = new Reverb(Rate, 0.4, 0.5).WetMono(s);
         Signal.AddInto(s, room, 0, 0.18);
         return Mastering.OneShot("door", Rate, s, -2.0,
-            "Town: `PSoundManager.Door` on `EnvAudioSource`, once, when a step ends at a place of the scene.");
+            "Town: `PSoundManager.Door` on `EnvAudioSource`, once, when a step ends at a place of the scene; store: `StoreManager.doorClip`, as each customer comes in.");
     }
 
     /// <summary>A short wooden "tock" for every button.</summary>

@@ -1,0 +1,95 @@
+using Charkh.Engine.Assets;
+using Charkh.Engine.Audio;
+using Charkh.Engine.Core;
+using Charkh.Engine.Routines;
+using Charkh.Engine.UI;
+
+namespace Charkh.Game.Store;
+
+/// <summary>
+/// What the store shows and plays besides the balances and the stock: the day's takings and the units
+/// left on the wall board, the opening panel's words, the sold-out panel, the short note when the coins
+/// do not reach an upgrade, and the shop's door bell, till and upgrade chime. It only sets what it is given.
+/// </summary>
+public sealed class StoreView : Behaviour
+{
+    public Label? takingsText;
+    public Label? unitsLeftText;
+    public Label? preGameBody;
+    public Label? openCaption;
+    public GameObject? soldOutPanel;
+    public Label? soldOutBody;
+    public GameObject? notEnoughCoinsNote;
+    public float noteSeconds = 2f;
+    public AudioSource? effects;
+    public AudioClip? doorClip;
+    public AudioClip? cashClip;
+    public AudioClip? upgradeClip;
+
+    private Routine? _note;
+
+    public bool ShowsSoldOut => soldOutPanel != null && soldOutPanel.ActiveSelf;
+
+    public void ShowDay(int takings, int unitsLeft)
+    {
+        SetText(takingsText, StoreTexts.Number(takings));
+        SetText(unitsLeftText, StoreTexts.Number(unitsLeft));
+    }
+
+    /// <summary>The opening panel: how much is in stock, or that the storeroom is empty and the button goes on.</summary>
+    public void ShowOpening(int unitsInStock)
+    {
+        SetText(preGameBody, unitsInStock > 0 ? StoreTexts.StockBody(unitsInStock) : StoreTexts.EmptyStockBody);
+        SetText(openCaption, unitsInStock > 0 ? StoreTexts.OpenCaption : StoreTexts.EmptyStockCaption);
+    }
+
+    public void ShowSoldOut(int takings)
+    {
+        SetText(soldOutBody, StoreTexts.SoldOutBody(takings));
+        if (soldOutPanel != null)
+        {
+            soldOutPanel.SetActive(true);
+        }
+    }
+
+    /// <summary>Shows the note for <see cref="noteSeconds"/>; a second refusal meanwhile starts it again.</summary>
+    public void ShowNotEnoughCoins()
+    {
+        if (notEnoughCoinsNote == null)
+        {
+            return;
+        }
+
+        StopCoroutine(_note);
+        notEnoughCoinsNote.SetActive(true);
+        _note = StartCoroutine(HideNote(notEnoughCoinsNote));
+    }
+
+    public void PlayDoor() => PlayOnce(doorClip);
+
+    public void PlayCash() => PlayOnce(cashClip);
+
+    public void PlayUpgrade() => PlayOnce(upgradeClip);
+
+    private System.Collections.IEnumerator HideNote(GameObject note)
+    {
+        yield return new WaitForSeconds(noteSeconds);
+        note.SetActive(false);
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (effects != null && clip != null)
+        {
+            effects.PlayOneShot(clip);
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}
