@@ -9,6 +9,10 @@ public sealed class HeadlessWebClient(IWebClient? loopback = null) : IWebClient
 {
     private readonly IWebClient _loopback = loopback ?? new HttpWebClient();
 
+    /// <summary>Requests to this machine are counted by the world, so the run waits for their replies
+    /// between frames and a reply arrives at the same frame on every run.</summary>
+    public void JoinWorld(Engine.Core.MainThreadContext mainThread) => _loopback.JoinWorld(mainThread);
+
     public WebRequest Get(string url)
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback)

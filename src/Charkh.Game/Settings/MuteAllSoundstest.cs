@@ -22,6 +22,9 @@ public sealed class MuteAllSoundstest : Behaviour
     public Sprite? soundOffImage;
     public AudioSource? sliderChangeSound;
 
+    /// <summary>The master volume as the player hears it now.</summary>
+    public float MasterVolume => World.Audio.MasterVolume;
+
     protected override void Start()
     {
         if (Prefs.GetInt(PreferenceKeys.SoundMuted, PreferenceKeys.Defaults.SoundMuted) == 1)

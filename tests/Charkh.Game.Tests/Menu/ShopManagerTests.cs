@@ -145,6 +145,20 @@ public sealed class ShopManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_that_arrives_after_the_menu_was_left_is_paid_and_loads_nothing_more()
+    {
+        var (shop, _, _, _) = Shop();
+        Load("first");
+        shop.WatchAd(ShopManager.CoinReward);
+        _f.World.Destroy(shop.GameObject);
+        _f.Frames(1);
+        Reward();
+        Assert.Equal(52, PlayerCurrencies.Coins);
+        Assert.Equal(1, _f.Prefs.SavedSnapshot()[PreferenceKeys.AdCounter]);
+        Assert.Single(_network.RewardedRequests);
+    }
+
+    [Fact]
     public void The_start_is_logged_with_the_networks_name_or_its_error()
     {
         Shop();

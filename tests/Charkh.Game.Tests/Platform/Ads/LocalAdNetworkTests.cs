@@ -79,6 +79,22 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_on_screen_when_the_scene_changes_stays_up_and_pays_once()
+    {
+        var network = Network();
+        Show(network, LoadRewarded(network)!.ResponseId);
+        _f.Frames(1);
+        _f.World.Scenes.LoadSceneNow("Places");
+        _f.Run(network.Overlay!.SecondsLeft + 0.1);
+        Assert.True(network.IsShowingFullScreenAd);
+        network.Overlay.Close();
+        _f.World.Scenes.LoadSceneNow("Menu");
+        _f.Run(1);
+        Assert.Equal(["opened", "rewarded", "closed"], _heard);
+        Assert.Same(network, LocalAdNetwork.For(_f.World));
+    }
+
+    [Fact]
     public void Closing_before_the_countdown_ends_closes_without_a_reward_and_escape_is_a_close()
     {
         var network = Network();
