@@ -57,6 +57,7 @@ public static class GameHost
         try
         {
             DataFolder.Prepare(dataDirectory);
+            CheckScreenshotFolder(window.ScreenshotPath);
         }
         catch (StartupException ex)
         {
@@ -102,6 +103,34 @@ public static class GameHost
             {
                 // Already reported by the window, which could not start without it.
             }
+        }
+    }
+
+    /// <summary>The folder of a <c>--screenshot</c> file is made now, so a path that cannot hold it
+    /// is refused before the window opens rather than after its frames were drawn.</summary>
+    private static void CheckScreenshotFolder(string? screenshot)
+    {
+        if (screenshot is null)
+        {
+            return;
+        }
+
+        var full = Path.GetFullPath(screenshot);
+        try
+        {
+            if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"The screenshot {full} cannot be written: {ex.Message}", ex);
+        }
+
+        if (Directory.Exists(full))
+        {
+            throw new StartupException($"The screenshot {full} is a folder, not a file.");
         }
     }
 }

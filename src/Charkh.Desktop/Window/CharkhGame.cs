@@ -278,7 +278,15 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         {
             if (_options.ScreenshotPath is { } path)
             {
-                SaveScreenshot(path);
+                try
+                {
+                    SaveScreenshot(path);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"charkh: the screenshot {Path.GetFullPath(path)} could not be saved: {ex.Message}");
+                    ExitCode = 1;
+                }
             }
 
             RequestQuit();

@@ -358,7 +358,7 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogMemoryOnly($"it is empty beside a write-ahead log with data, which could not be moved aside: {e.Message}");
+            LogMemoryOnly($"it is empty or missing beside a write-ahead log with data, which could not be moved aside: {e.Message}");
             return;
         }
 
@@ -380,9 +380,9 @@ public sealed class SqlitePreferenceStore : PreferenceStoreBase, IDisposable
         }
 
         _log.Error(recovered
-            ? $"Preference store \"{Path}\" was empty beside a write-ahead log with data; moved both to \"{aside}\" " +
+            ? $"Preference store \"{Path}\" was empty or missing beside a write-ahead log with data; moved it and its log to \"{aside}\" and \"{aside}-wal\" " +
                 $"and recovered {Values.Count} values from the log."
-            : $"Preference store \"{Path}\" was empty beside a write-ahead log with data; moved both to \"{aside}\"; " +
+            : $"Preference store \"{Path}\" was empty or missing beside a write-ahead log with data; moved it and its log to \"{aside}\" and \"{aside}-wal\"; " +
                 $"nothing could be recovered from the log ({problem}), so the store started empty.");
     }
 

@@ -60,9 +60,17 @@ public sealed class StableDeviceIdentity : IDeviceIdentity
             return File.ReadAllText(path).Trim();
         }
 
-        Directory.CreateDirectory(dataDirectory);
         var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
-        File.WriteAllText(path, id);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            File.WriteAllText(path, id);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot write (it then plays from memory): the id holds for this run.
+        }
+
         return id;
     }
 }

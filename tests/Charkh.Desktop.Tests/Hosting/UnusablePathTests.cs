@@ -17,6 +17,8 @@ public sealed class UnusablePathTests : IDisposable
         { "log folder is a file", false },
         { "data folder cannot be written and holds nothing", true },
         { "trace file cannot be made", true },
+        { "trace file cannot be made", false },
+        { "screenshot cannot be made", false },
     };
 
     [Theory]
@@ -41,14 +43,19 @@ public sealed class UnusablePathTests : IDisposable
                 data = "/proc";
                 named = "/proc";
                 break;
-            default:
+            case "trace file cannot be made":
                 trace = "/proc/nope/t.jsonl";
                 named = trace;
+                break;
+            default:
+                named = "/proc/nope/shot.png";
                 break;
         }
 
         string[] args = headless
             ? ["--headless", "--data-dir", data, "--until", "0.1", "--trace", trace]
+            : fixture.StartsWith("trace", StringComparison.Ordinal) ? ["--data-dir", data, "--frames", "1", "--trace", trace]
+            : fixture.StartsWith("screenshot", StringComparison.Ordinal) ? ["--data-dir", data, "--frames", "1", "--screenshot", named]
             : ["--data-dir", data, "--frames", "1"];
         var (code, _, errors) = GameProcess.Run(Patience, args);
 
