@@ -1,4 +1,5 @@
 using System.Net;
+using Npgsql;
 using Charkh.CloudServer.Tests.Providers;
 
 namespace Charkh.CloudServer.Tests;
@@ -124,4 +125,42 @@ public abstract class LoginTests(StorageProvider storage) : ServerTests(storage)
 public sealed class LoginTestsOnSqlite() : LoginTests(new SqliteStorage());
 
 [Collection(PostgresCollection.Name)]
-public sealed class LoginTestsOnPostgres(PostgresDatabase server) : LoginTests(new PostgresStorage(server));
+public sealed class LoginTestsOnPostgres(PostgresDatabase server) : LoginTests(new PostgresStorage(server))
+{
+    [SkippableFact]
+    public async Task Health_answers_503_while_the_database_refuses_the_server_and_recovers_after()
+    {
+        // The server logs in as a role of its own, which the test can lock out and let in again.
+        var settings = Storage.NewStorage();
+        var role = "charkh_health_" + Guid.NewGuid().ToString("N");
+        var schema = new NpgsqlConnectionStringBuilder(settings.Postgres).SearchPath;
+        await server.ExecuteAsync($"CREATE ROLE {role} LOGIN; GRANT ALL ON SCHEMA {schema} TO {role};");
+        settings.Postgres = new NpgsqlConnectionStringBuilder(settings.Postgres) { Username = role }.ToString();
+        try
+        {
+            await using var host = await StartServerAsync(settings);
+            using var api = new CloudApi(host.BaseAddress);
+
+            var healthy = await Health(api);
+            await server.ExecuteAsync(
+                $"ALTER ROLE {role} NOLOGIN; SELECT pg_terminate_backend(pid, 5000) FROM pg_stat_activity WHERE usename = '{role}';");
+            var refused = await Health(api);
+            await server.ExecuteAsync($"ALTER ROLE {role} LOGIN;");
+            var recovered = await Health(api);
+
+            Assert.Equal(HttpStatusCode.OK, healthy.Status);
+            refused.AssertErrorReport(HttpStatusCode.ServiceUnavailable, "ServiceUnavailable");
+            Assert.Equal(HttpStatusCode.OK, recovered.Status);
+        }
+        finally
+        {
+            await server.ExecuteAsync($"DROP OWNED BY {role}; DROP ROLE {role};");
+        }
+    }
+
+    private static async Task<CloudApi.Reply> Health(CloudApi api)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "health");
+        return await api.SendAsync(request);
+    }
+}

@@ -68,6 +68,14 @@ public sealed class PostgresDatabase : IAsyncLifetime
         return builder.ToString();
     }
 
+    /// <summary>Runs statements as the tests' administrator (roles, sessions of other users).</summary>
+    public async Task ExecuteAsync(string sql)
+    {
+        Require();
+        await using var command = _admin!.CreateCommand(sql);
+        await command.ExecuteNonQueryAsync();
+    }
+
     public async Task DisposeAsync()
     {
         if (_admin is null)
