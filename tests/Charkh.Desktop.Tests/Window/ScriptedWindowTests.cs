@@ -6,6 +6,7 @@ namespace Charkh.Desktop.Tests.Window;
 
 /// <summary>The game's executable in its window, played by a script on the window's game clock, with
 /// screenshots taken where the script asks; skipped without a display.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class ScriptedWindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);

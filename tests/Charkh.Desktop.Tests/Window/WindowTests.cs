@@ -8,6 +8,7 @@ namespace Charkh.Desktop.Tests.Window;
 
 /// <summary>The real window host in its own process, under a display (run with
 /// <c>xvfb-run -a dotnet test</c>); skipped without one.</summary>
+[Collection(AloneCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
