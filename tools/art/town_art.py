@@ -602,9 +602,9 @@ def ui_pieces():
         s.polygon([(x, y - 8), (x + 8, y), (x, y + 8), (x - 8, y)], C["tile_star"], None)
     out["purchase_panel"] = s
 
-    s = Svg(210, 480)
-    s.rect(8, 10, 198, 466, OUT, None, rx=24, op=0.15)
-    s.rect(4, 4, 198, 466, C["dawn_low"], OUT, 4, rx=24)
+    s = Svg(210, 440)
+    s.rect(8, 10, 198, 426, OUT, None, rx=24, op=0.15)
+    s.rect(4, 4, 198, 426, C["dawn_low"], OUT, 4, rx=24)
     s.rect(14, 14, 178, 176, "#F6E3C0", None, rx=16)
     s.ellipse(105, 180, 80, 10, OUT, None, op=0.15)
     s.rect(14, 206, 178, 64, C["plaster"], None, rx=14)

@@ -56,13 +56,15 @@ def character(name, art, x):
         {"name": "Body", "position": [0, 1.25, 0], "components": [sprite(f"{art}_idle"),
             {"type": "Animator", "fields": {"states": states}}]}]}
 
+# The target: a pin that bobs above the spot (clear of the heads of whoever stands there) and a glow
+# on the ground under it; the whole column between them takes the press.
 target = {"name": "TargetButton", "active": False, "position": [0, -1.5, -3], "components": [
-    {"type": "Canvas", "fields": {"RenderMode": "WorldSpace", "WorldSize": [100, 120], "SortOrder": 0}},
+    {"type": "Canvas", "fields": {"RenderMode": "WorldSpace", "WorldSize": [130, 330], "SortOrder": 0}},
     image(color="#FFFFFF00", raycast=True),
     {"type": "Button", "fields": {"OnClick": [CLICK, call("PlaceManager", "ReachDestination", False)]}}],
     "children": [
         {"name": "Glow", "components": [local(0, 150, 150, 40), image("target_glow")]},
-        {"name": "Marker", "components": [local(0, 0, 100, 120), image("target_marker"),
+        {"name": "Marker", "components": [local(0, -85, 100, 120), image("target_marker"),
             {"type": "Bobbing", "fields": {"amplitude": 9, "period": 1.1}}]},
     ]}
 
@@ -103,21 +105,21 @@ def motor_entry(i):
     entry = f"Canvas/PurchaseStep/MotorsList/{MODELS[i]}"
     here = {"ref": entry}
     # Increase on the right of the count, decrease on its left.
-    return {"name": MODELS[i], "components": [rect(cx, 520, 210, 480), image("purchase_card")], "children": [
-        {"name": "Picture", "components": [local(0, -120, 190, 127), {"type": "Image", "fields": {
+    return {"name": MODELS[i], "components": [rect(cx, 470, 210, 440), image("purchase_card")], "children": [
+        {"name": "Picture", "components": [local(0, -118, 190, 127), {"type": "Image", "fields": {
             "Sprite": {"sprite": MODELS[i]}, "RaycastTarget": False, "PreserveAspect": True}}]},
-        {"name": "PriceIcon", "components": [local(62, 0, 56, 56), image("icon_money")]},
-        text_label("Price", local(-18, 0, 130, 60), str(PRICES[i]), 40, TEXT_DARK, "Bold", "Center"),
-        {"name": "numberBg", "components": [local(0, 110, 96, 76), image("number_bg")], "children": [
+        {"name": "PriceIcon", "components": [local(62, 6, 56, 56), image("icon_money")]},
+        text_label("Price", local(-18, 6, 130, 60), str(PRICES[i]), 40, TEXT_DARK, "Bold", "Center"),
+        {"name": "numberBg", "components": [local(0, 92, 96, 76), image("number_bg")], "children": [
             text_label("Count", local(0, -2, 90, 70), "0", 42, TEXT_DARK, "Black", "Center")]},
         button("Increase", 0, 0, 84, 84, "button_plus", [CLICK, call("MotorListManager", "IncreaseMotor", here)],
-               at=local(64, 205, 84, 84)),
+               at=local(56, 172, 80, 80)),
         button("Decrease", 0, 0, 84, 84, "button_minus", [CLICK, call("MotorListManager", "DecreaseMotor", here)],
-               at=local(-64, 205, 84, 84)),
+               at=local(-56, 172, 80, 80)),
     ]}
 
 def info(name, cx, title, value_name, value):
-    return {"name": name, "components": [rect(cx, 845, 330, 110), image("info_chip")], "children": [
+    return {"name": name, "components": [rect(cx, 830, 330, 110), image("info_chip")], "children": [
         text_label("Title", local(0, -22, 300, 44), title, 30, TEXT_DARK, "Medium", "Center"),
         text_label(value_name, local(0, 24, 300, 56), value, 44, TEXT_DARK, "Black", "Center")]}
 
@@ -131,10 +133,10 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
         info("Capacity", 1585, "ظرفیت انبار", "Value", "15"),
         info("Sum", 1235, "موتورهای انتخاب‌شده", "Value", "0"),
         info("Money", 885, "پول باقی‌مانده", "Value", "0"),
-        text_label("Hint", rect(960, 752, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
-        button("Submit", 420, 845, 420, 120, "button_primary",
+        text_label("Hint", rect(960, 728, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
+        button("Submit", 420, 830, 420, 120, "button_primary",
                [CLICK, call("MotorListManager", "Submit")], [caption("خرید", 54, TEXT_LIGHT, dy=-8, w=380)],
-               at=rect(420, 845, 420, 120)),
+               at=rect(420, 830, 420, 120)),
         button("Close", 1800, 110, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")]),
     ]},
 ]}

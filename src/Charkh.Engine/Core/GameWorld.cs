@@ -213,14 +213,17 @@ public sealed class GameWorld : IDisposable
         RunFixedSteps();
         _behaviours.RunUpdates();
 
-        foreach (var animator in AnimatorRegistry.Items)
+        // By index: a foreach over the registries' read-only lists would box an enumerator every frame.
+        var animators = AnimatorRegistry.Items;
+        for (var i = 0; i < animators.Count; i++)
         {
-            animator.Advance(Time.DeltaTime);
+            animators[i].Advance(Time.DeltaTime);
         }
 
-        foreach (var video in VideoRegistry.Items)
+        var videos = VideoRegistry.Items;
+        for (var i = 0; i < videos.Count; i++)
         {
-            video.Advance(Time.UnscaledDeltaTime);
+            videos[i].Advance(Time.UnscaledDeltaTime);
         }
 
         Audio.Tick(Time.UnscaledDeltaTime);

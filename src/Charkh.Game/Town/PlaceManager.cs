@@ -72,9 +72,12 @@ public sealed class PlaceManager : Behaviour
         }
 
         _currentState = StoryProgress.CurrentStep;
+
+        // The scene's heart count is taken before the clock's first tick, which comes at once: a clock
+        // started on the count's default 0 would count a second and show a count-down at full hearts.
+        SetCurrencies();
         var heartClock = new HeartClock(() => _currentHeart, OnNewHeart, ShowClock);
         StartCoroutine(heartClock.Run(HeartClock.RegenerationSeconds));
-        SetCurrencies();
         BuildState(_currentState);
     }
 

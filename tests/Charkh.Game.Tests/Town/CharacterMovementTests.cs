@@ -147,4 +147,20 @@ public sealed class CharacterMovementTests
         town.F.Frames(1);
         Assert.False(town.Object("Canvas/RightGuideArrow").ActiveSelf);
     }
+
+    [Fact]
+    public void A_steady_town_frame_of_walking_together_and_typing_allocates_nothing()
+    {
+        using var town = new TownScene(2);
+        town.Dialogue.ShowDialogue(2);
+        town.Movement.Right(true);
+
+        // The first walk cycle reads each frame's picture once; after that nothing is made per frame.
+        town.F.Frames(90);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        town.F.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(town.Dialogue.isTyping);
+        Assert.True(town.Character("Ludo").GetComponentInChildren<Animator>()!.GetBool("Walk"));
+    }
 }

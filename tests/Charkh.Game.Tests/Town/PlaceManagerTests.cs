@@ -210,4 +210,13 @@ public sealed class PlaceManagerTests
         Assert.True(town.F.Prefs.HasKey(PreferenceKeys.LastTime));
         Assert.Contains("saved", town.F.Log.Infos);
     }
+
+    [Fact]
+    public void At_full_hearts_the_town_s_clock_shows_nothing_and_counts_nothing()
+    {
+        using var town = new TownScene(1, hearts: 5, before: _ => PlayerCurrencies.heartCounterInSec = 100);
+        town.F.Run(2);
+        Assert.Equal("", town.Places.clock!.Text);
+        Assert.Equal(100, PlayerCurrencies.heartCounterInSec);
+    }
 }
