@@ -130,11 +130,26 @@ public static class StartupTimingChild
     {
         private readonly GraphicsDeviceManager _graphics;
         private bool _drawn;
+        private bool _primed;
 
         public BareGame()
         {
             _graphics = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 1280, PreferredBackBufferHeight = 720 };
             IsFixedTimeStep = false;
+        }
+
+        /// <summary>As the game's window does, one cleared frame first: until a buffer swap some
+        /// drivers draw at the library's default 800×480, and the floor must count a complete frame too.</summary>
+        protected override bool BeginDraw()
+        {
+            if (!_primed)
+            {
+                _primed = true;
+                GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+                GraphicsDevice.Present();
+            }
+
+            return base.BeginDraw();
         }
 
         protected override void Draw(GameTime gameTime)

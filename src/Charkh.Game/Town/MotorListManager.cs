@@ -44,9 +44,7 @@ public sealed class MotorListManager : Behaviour
         storeList = [];
         motorsPrice = new Dictionary<string, int>(PurchaseRules.Prices);
         _currentMoney = PlayerCurrencies.Money;
-        _currentCapacity = Prefs.HasKey(PreferenceKeys.StoreCapacity)
-            ? Prefs.GetInt(PreferenceKeys.StoreCapacity)
-            : PreferenceKeys.Defaults.StoreCapacity;
+        _currentCapacity = Prefs.FindInt(PreferenceKeys.StoreCapacity) ?? PreferenceKeys.Defaults.StoreCapacity;
         PlayerCurrencies.SetText(capacityGuideText, PlayerCurrencies.Show(_currentCapacity));
         _eachMotorCapacity = PurchaseRules.PerModelLimit(_currentCapacity);
         RefreshMoney();

@@ -122,4 +122,11 @@ public sealed class MotorListManagerTests
         Increase(town, "motor1", 6);
         Assert.Equal("5", Count(town, "motor1"));
     }
+
+    [Fact]
+    public void A_store_capacity_saved_as_text_reads_as_absent()
+    {
+        using var town = new TownScene(18, money: 100000, before: f => f.Prefs.SetString(PreferenceKeys.StoreCapacity, "twenty"));
+        Assert.Equal("15", town.List.capacityGuideText!.Text);
+    }
 }
