@@ -38,7 +38,7 @@ public sealed record CompositionOptions
     public IApplicationHost? Application { get; init; }
 
     /// <summary>Makes the sound backend with the host's log; silent when unset.</summary>
-    public Func<IGameLog, IAudioBackend>? Audio { get; init; }
+    public Func<IGameLog, IAudioBackend>? SoundDevice { get; init; }
 
     public IAssetLibrary? Assets { get; init; }
 

@@ -56,7 +56,7 @@ public sealed class GameComposition : IDisposable
             Urls = options.Urls ?? new DesktopUrlOpener(Log),
             Application = Application,
             Assets = Assets,
-            Audio = options.Audio?.Invoke(Log) ?? new SilentAudioBackend(),
+            SoundDevice = options.SoundDevice?.Invoke(Log) ?? new SilentAudioBackend(),
             Settings = settings.Values,
             GameServices = GamePlatform.CreateServices(settings.Values, DataDirectory, options.Clock ?? TimeProvider.System),
         };
@@ -127,7 +127,7 @@ public sealed class GameComposition : IDisposable
         _disposed = true;
         Flush();
         _store.Dispose();
-        (Services.Audio as IDisposable)?.Dispose();
+        (Services.SoundDevice as IDisposable)?.Dispose();
         _loggerFactory.Dispose();
     }
 }

@@ -82,7 +82,7 @@ public static class GameHost
         {
             DataDirectory = dataDirectory,
             ContentDirectory = contentDirectory,
-            Audio = composition.Audio ?? MonoGameAudioBackend.CreateOrSilent,
+            SoundDevice = composition.SoundDevice ?? MonoGameAudioBackend.CreateOrSilent,
         };
         var expected = Letterbox.Fit(windowState.Width, windowState.Height);
         var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected, scripted is null ? null : scripted.Attach));

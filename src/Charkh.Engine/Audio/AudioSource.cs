@@ -74,7 +74,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        _voice ??= World.Services.Audio.CreateVoice(_clip);
+        _voice ??= World.Services.SoundDevice.CreateVoice(_clip);
         _voice.Loop = _loop;
         ApplyVolume();
         _voice.Play();
@@ -83,10 +83,10 @@ public sealed class AudioSource : Component
     /// <summary>Plays a clip once over whatever this source plays.</summary>
     public void PlayOneShot(AudioClip clip)
     {
-        var voice = World.Services.Audio.CreateVoice(clip);
+        var voice = World.Services.SoundDevice.CreateVoice(clip);
         voice.Volume = Mute ? 0f : _volume;
         voice.Play();
-        World.Audio.TrackOneShot(voice);
+        World.Mixer.TrackOneShot(voice);
     }
 
     public void Pause() => _voice?.Pause();
@@ -95,7 +95,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
-    internal override void OnAttached() => World.Audio.Register(this, World.IsBuilding);
+    internal override void OnAttached() => World.Mixer.Register(this, World.IsBuilding);
 
     /// <summary>Plays on activation when set to play on awake, and falls silent with its object.</summary>
     internal override void OnObjectActiveChanged(bool active)
@@ -113,7 +113,7 @@ public sealed class AudioSource : Component
     internal override void OnDetached()
     {
         StopAndRelease();
-        World.Audio.Unregister(this);
+        World.Mixer.Unregister(this);
     }
 
     internal void ApplyPlayOnAwake()

@@ -46,7 +46,7 @@ public sealed class GameWorld : IDisposable
         Screen = new Screen();
         Routines = new RoutineScheduler(Time, () => Services.Log);
         Physics = new Physics2D(() => Services.Log);
-        Audio = new AudioSystem(services);
+        Mixer = new AudioMixer(services);
         Scenes = new SceneManager(this);
         MainThread = new MainThreadContext();
         _onPostedFailure = ex => Services.Log.Error($"A posted callback failed: {ex}");
@@ -73,7 +73,8 @@ public sealed class GameWorld : IDisposable
 
     public Physics2D Physics { get; }
 
-    public AudioSystem Audio { get; }
+    /// <summary>The live scene's sound sources and the master volume they play at.</summary>
+    public AudioMixer Mixer { get; }
 
     public SceneManager Scenes { get; }
 
@@ -226,7 +227,7 @@ public sealed class GameWorld : IDisposable
             videos[i].Advance(Time.UnscaledDeltaTime);
         }
 
-        Audio.Tick(Time.UnscaledDeltaTime);
+        Mixer.Tick(Time.UnscaledDeltaTime);
 
         Routines.RunPhase(RoutineKind.Routine);
         Routines.RunPhase(RoutineKind.DelayedCall);
@@ -284,7 +285,7 @@ public sealed class GameWorld : IDisposable
             {
                 // What the failed build made never wakes; the builder removes its objects.
                 _behaviours.DropHeld();
-                Audio.TakeNewSources();
+                Mixer.TakeNewSources();
             }
 
             throw;
@@ -299,7 +300,7 @@ public sealed class GameWorld : IDisposable
             _behaviours.WakeHeld();
 
             // Only the sources this build made start by themselves; others keep whatever they do.
-            foreach (var source in Audio.TakeNewSources())
+            foreach (var source in Mixer.TakeNewSources())
             {
                 if (!source.IsDestroyed && source.GameObject.ActiveInHierarchy)
                 {

@@ -32,7 +32,8 @@ public sealed record EngineServices
 
     public Assets.IAssetLibrary Assets { get; init; } = new Assets.EmptyAssetLibrary();
 
-    public Audio.IAudioBackend Audio { get; init; } = new Audio.SilentAudioBackend();
+    /// <summary>The sound device the sources play through (silent without one).</summary>
+    public Audio.IAudioBackend SoundDevice { get; init; } = new Audio.SilentAudioBackend();
 
     /// <summary>Settings of the game by "Section:Name" (e.g. "Cloud:Endpoint"); empty when unset.</summary>
     public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();

@@ -23,23 +23,23 @@ public sealed class MuteAllSoundstest : Behaviour
     public AudioSource? sliderChangeSound;
 
     /// <summary>The master volume as the player hears it now.</summary>
-    public float MasterVolume => World.Audio.MasterVolume;
+    public float MasterVolume => World.Mixer.MasterVolume;
 
     protected override void Start()
     {
         if (Prefs.GetInt(PreferenceKeys.SoundMuted, PreferenceKeys.Defaults.SoundMuted) == 1)
         {
-            World.Audio.MasterVolume = 0f;
+            World.Mixer.MasterVolume = 0f;
             soundToggle?.SetIsOnWithoutNotify(false);
             SetIcon(soundOffImage);
             volumeSlider?.SetValueWithoutNotify(0f);
         }
         else
         {
-            World.Audio.MasterVolume = Prefs.GetFloat(PreferenceKeys.Volume, PreferenceKeys.Defaults.Volume);
+            World.Mixer.MasterVolume = Prefs.GetFloat(PreferenceKeys.Volume, PreferenceKeys.Defaults.Volume);
             soundToggle?.SetIsOnWithoutNotify(true);
             SetIcon(soundOnImage);
-            volumeSlider?.SetValueWithoutNotify(World.Audio.MasterVolume);
+            volumeSlider?.SetValueWithoutNotify(World.Mixer.MasterVolume);
         }
 
         soundToggle?.OnValueChanged.AddListener(ToggleSound);
@@ -50,13 +50,13 @@ public sealed class MuteAllSoundstest : Behaviour
     {
         if (isOn)
         {
-            World.Audio.MasterVolume = volumeSlider != null ? volumeSlider.Value : PreferenceKeys.Defaults.Volume;
+            World.Mixer.MasterVolume = volumeSlider != null ? volumeSlider.Value : PreferenceKeys.Defaults.Volume;
             SetIcon(soundOnImage);
             Prefs.Stage(PreferenceKeys.SoundMuted, 0);
         }
         else
         {
-            World.Audio.MasterVolume = 0f;
+            World.Mixer.MasterVolume = 0f;
             SetIcon(soundOffImage);
             Prefs.Stage(PreferenceKeys.SoundMuted, 1);
         }
@@ -66,7 +66,7 @@ public sealed class MuteAllSoundstest : Behaviour
 
     private void ChangeVolume(float value)
     {
-        World.Audio.MasterVolume = value;
+        World.Mixer.MasterVolume = value;
         if (soundToggle != null && soundToggle.IsOn)
         {
             Prefs.Stage(PreferenceKeys.Volume, value);

@@ -53,7 +53,7 @@ public sealed class PlayButtonEndToEndTests : IDisposable
     public void A_saved_step_loads_the_scene_of_its_type_without_the_film(int savedIndex, string scene)
     {
         var data = _folder.File($"data-{savedIndex}");
-        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), new SilentLog()))
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), SilentLog.Instance))
         {
             store.SetInt("CurrentState", savedIndex);
             store.Save();
@@ -64,20 +64,5 @@ public sealed class PlayButtonEndToEndTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Equal(["Menu", scene], run.Scenes.Select(s => s.Name));
         Assert.Equal(savedIndex, run.Prefs.GetProperty("CurrentState").GetInt32());
-    }
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

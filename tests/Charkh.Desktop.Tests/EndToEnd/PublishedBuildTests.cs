@@ -135,17 +135,6 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
             return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
         }
 
-        private static string RepositoryRoot()
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Charkh.slnx")))
-                {
-                    return dir.FullName;
-                }
-            }
-
-            throw new DirectoryNotFoundException("no Charkh.slnx above " + AppContext.BaseDirectory);
-        }
+        private static string RepositoryRoot() => Repository.Root;
     }
 }

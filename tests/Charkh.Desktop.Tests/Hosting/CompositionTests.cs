@@ -20,7 +20,7 @@ public sealed class CompositionTests : IDisposable
             composition.Log.Info("a line for the file");
         }
 
-        using var store = SqlitePreferenceStore.Open(Path.Combine(data, GameComposition.PrefsFileName), new ListLog());
+        using var store = SqlitePreferenceStore.Open(Path.Combine(data, GameComposition.PrefsFileName), SilentLog.Instance);
         Assert.Equal(42, store.GetInt("Kept"));
         var logs = Directory.GetFiles(Path.Combine(data, HostLogging.LogFolderName));
         Assert.Contains(logs, file => ReadShared(file).Contains("a line for the file", StringComparison.Ordinal));
@@ -102,20 +102,5 @@ public sealed class CompositionTests : IDisposable
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private sealed class ListLog : Charkh.Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

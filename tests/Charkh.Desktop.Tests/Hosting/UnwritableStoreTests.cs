@@ -14,7 +14,7 @@ public sealed class UnwritableStoreTests : IDisposable
     public void A_store_the_game_cannot_write_is_played_from_memory_and_the_player_is_told()
     {
         var data = _folder.File("data");
-        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), new NullLog()))
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), SilentLog.Instance))
         {
             store.SetInt("Coins", 1234);
             store.SetInt("CurrentState", 17);
@@ -39,22 +39,7 @@ public sealed class UnwritableStoreTests : IDisposable
         Assert.Equal(17, prefs.GetProperty("CurrentState").GetInt32());
 
         Directory.Delete(Path.Combine(data, "prefs.db-wal"));
-        using var reopened = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), new NullLog());
+        using var reopened = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), SilentLog.Instance);
         Assert.Equal(1234, reopened.GetInt("Coins"));
-    }
-
-    private sealed class NullLog : Charkh.Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

@@ -33,17 +33,5 @@ internal static class TestAssets
         return count == 0 ? null : (left, top, right, bottom, count);
     }
 
-    private static string FindFontsDirectory()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", "fonts");
-            if (File.Exists(Path.Combine(candidate, RtlTextRenderer.FontFileName(FontWeight.Regular))))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/fonts folder above " + AppContext.BaseDirectory);
-    }
+    private static string FindFontsDirectory() => Path.Combine(Repository.Content, "fonts");
 }

@@ -12,17 +12,17 @@ public sealed class WindowStateStoreTests : IDisposable
     [Fact]
     public void Without_a_file_the_window_is_1280_by_720()
     {
-        Assert.Equal(new WindowState(1280, 720, false), new WindowStateStore(_folder.Path, new NullLog()).Load());
+        Assert.Equal(new WindowState(1280, 720, false), new WindowStateStore(_folder.Path, SilentLog.Instance).Load());
     }
 
     [Fact]
     public void A_saved_state_comes_back()
     {
-        var store = new WindowStateStore(_folder.Path, new NullLog());
+        var store = new WindowStateStore(_folder.Path, SilentLog.Instance);
 
         store.Save(new WindowState(1600, 1000, true));
 
-        Assert.Equal(new WindowState(1600, 1000, true), new WindowStateStore(_folder.Path, new NullLog()).Load());
+        Assert.Equal(new WindowState(1600, 1000, true), new WindowStateStore(_folder.Path, SilentLog.Instance).Load());
     }
 
     [Theory]
@@ -32,23 +32,8 @@ public sealed class WindowStateStoreTests : IDisposable
     {
         File.WriteAllText(_folder.File(WindowStateStore.FileName), text);
 
-        var state = new WindowStateStore(_folder.Path, new NullLog()).Load();
+        var state = new WindowStateStore(_folder.Path, SilentLog.Instance).Load();
 
         Assert.Equal((1280, 720), (state.Width, state.Height));
-    }
-
-    private sealed class NullLog : IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

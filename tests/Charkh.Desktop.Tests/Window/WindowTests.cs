@@ -70,7 +70,7 @@ public sealed class WindowTests : IDisposable
         // Ink stays inside the label's rectangle: the band just above it is clean background.
         Assert.Equal(0, CountInk(image, left, top - 30, right, top - 5));
 
-        var remembered = new WindowStateStore(_folder.Path, new NullLog()).Load();
+        var remembered = new WindowStateStore(_folder.Path, SilentLog.Instance).Load();
         Assert.Equal((1280, 800), (remembered.Width, remembered.Height));
     }
 
@@ -113,7 +113,7 @@ public sealed class WindowTests : IDisposable
         }
 
         Assert.Equal(0, await worker.WaitForExitAsync(Patience));
-        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new NullLog());
+        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
         Assert.True(store.GetInt(QuitProbe.FramesKey) >= 3);
     }
@@ -126,7 +126,7 @@ public sealed class WindowTests : IDisposable
         using var worker = WorkerProcess.Start("--scene", TestScenes.Probe, "--data-dir", _folder.Path, "--frames", "5");
 
         Assert.Equal(0, await worker.WaitForExitAsync(Patience));
-        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new NullLog());
+        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
     }
 
@@ -138,7 +138,7 @@ public sealed class WindowTests : IDisposable
         using var worker = WorkerProcess.Start("--scene", TestScenes.SelfQuit, "--data-dir", _folder.Path);
 
         Assert.Equal(0, await worker.WaitForExitAsync(Patience));
-        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new NullLog());
+        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
     }
 
@@ -201,20 +201,5 @@ public sealed class WindowTests : IDisposable
         }
 
         return ink;
-    }
-
-    private sealed class NullLog : Charkh.Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

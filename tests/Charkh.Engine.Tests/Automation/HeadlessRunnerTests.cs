@@ -1,9 +1,9 @@
+using Charkh.Engine.Prefs;
 using System.Text.Json;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Core;
 using Charkh.Engine.Services;
 using Charkh.Engine.Tests.Scenes;
-using Charkh.Engine.Tests.TestSupport;
 
 namespace Charkh.Engine.Tests.Automation;
 
@@ -147,7 +147,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     [Fact]
     public void A_clean_run_until_a_time_quits_as_a_window_close_and_exits_zero()
     {
-        var prefs = new LoaderTestPrefs();
+        var prefs = new InMemoryPreferenceStore();
 
         var (code, trace) = Run("""{"at":0.5,"do":"call","component":"Counter","method":"Hit"}""", seed: 1, until: 1, prefs: prefs);
 
@@ -223,13 +223,13 @@ public sealed class HeadlessRunnerTests : IDisposable
 
         var ex = Assert.Throws<InvalidOperationException>(() => HeadlessRunner.Run(
             options,
-            _ => new GameWorld(new Charkh.Engine.Services.EngineServices { Log = new LoaderTestLog(), Prefs = new LoaderTestPrefs() }),
+            _ => new GameWorld(new Charkh.Engine.Services.EngineServices { Log = new RecordingLog(), Prefs = new InMemoryPreferenceStore() }),
             traceOutput: new StringWriter()));
 
         Assert.Contains("Clock", ex.Message, StringComparison.Ordinal);
     }
 
-    private (int Code, string[] Trace) Run(string script, int seed, double? until = null, LoaderTestPrefs? prefs = null, string scene = "Menu")
+    private (int Code, string[] Trace) Run(string script, int seed, double? until = null, InMemoryPreferenceStore? prefs = null, string scene = "Menu")
     {
         var scriptPath = Path.Combine(_folder, $"script-{Guid.NewGuid():N}.jsonl");
         File.WriteAllText(scriptPath, script);
@@ -240,7 +240,7 @@ public sealed class HeadlessRunnerTests : IDisposable
             options,
             environment =>
             {
-                var world = new GameWorld(environment.Inject(new EngineServices { Log = new LoaderTestLog(), Prefs = prefs ?? new LoaderTestPrefs(), Assets = SceneTestWorld.Assets() }));
+                var world = new GameWorld(environment.Inject(new EngineServices { Log = new RecordingLog(), Prefs = prefs ?? new InMemoryPreferenceStore(), Assets = SceneTestWorld.Assets() }));
                 world.Scenes.Source = SceneTestWorld.Source(s_scenes);
                 return world;
             },

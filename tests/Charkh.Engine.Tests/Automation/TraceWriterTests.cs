@@ -1,10 +1,10 @@
+using Charkh.Engine.Prefs;
 using System.Numerics;
 using Charkh.Engine.Automation;
 using Charkh.Engine.Core;
 using Charkh.Engine.Rendering;
 using Charkh.Engine.Services;
 using Charkh.Engine.Tests.Scenes;
-using Charkh.Engine.Tests.TestSupport;
 
 namespace Charkh.Engine.Tests.Automation;
 
@@ -44,7 +44,7 @@ public sealed class TraceWriterTests
     [Fact]
     public void Engine_objects_are_written_as_their_path_and_destroyed_ones_as_null()
     {
-        var world = new GameWorld(new EngineServices { Log = new LoaderTestLog(), Prefs = new LoaderTestPrefs() });
+        var world = new GameWorld(new EngineServices { Log = new RecordingLog(), Prefs = new InMemoryPreferenceStore() });
         var canvas = world.CreateObject("Canvas");
         var button = world.CreateObject("Button", canvas.Transform);
         var gone = world.CreateObject("Gone");

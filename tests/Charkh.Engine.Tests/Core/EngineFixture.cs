@@ -46,7 +46,7 @@ internal sealed class EngineFixtureWithAssets : IDisposable
             Log = new RecordingLog(),
             Prefs = new InMemoryPreferenceStore(),
             Assets = assets,
-            Audio = audio ?? new Audio.SilentAudioBackend(),
+            SoundDevice = audio ?? new Audio.SilentAudioBackend(),
         });
 
     public GameWorld World { get; }
@@ -62,13 +62,3 @@ internal sealed class EngineFixtureWithAssets : IDisposable
     public void Dispose() => World.Dispose();
 }
 
-internal sealed class RecordingLog : IGameLog
-{
-    public List<string> Lines { get; } = [];
-
-    public void Info(string text) => Lines.Add("info: " + text);
-
-    public void Warning(string text) => Lines.Add("warning: " + text);
-
-    public void Error(string text) => Lines.Add("error: " + text);
-}

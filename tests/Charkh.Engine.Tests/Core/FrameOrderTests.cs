@@ -154,6 +154,6 @@ public sealed class FrameOrderTests
         var counter = f.Add<UpdateCounter>();
         f.Frames(2);
         Assert.Equal(2, counter.Updates);
-        Assert.Contains(f.Log.Lines, l => l.StartsWith("error: Thrower.Update failed", StringComparison.Ordinal));
+        Assert.Contains(f.Log.Texts, l => l.StartsWith("error: Thrower.Update failed", StringComparison.Ordinal));
     }
 }

@@ -75,7 +75,7 @@ public sealed class SceneAndObjectTests
         f.World.Scenes.LoadScene("Nowhere");
         f.Frames(1);
         Assert.Equal("Menu", f.World.Scenes.ActiveSceneName);
-        Assert.Contains(f.Log.Lines, l => l.Contains("'Nowhere'", StringComparison.Ordinal));
+        Assert.Contains(f.Log.Texts, l => l.Contains("'Nowhere'", StringComparison.Ordinal));
     }
 
     [Fact]

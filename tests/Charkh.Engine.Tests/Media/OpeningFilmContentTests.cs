@@ -5,7 +5,7 @@ namespace Charkh.Engine.Tests.Media;
 
 public sealed partial class OpeningFilmContentTests
 {
-    private static readonly string Content = Path.Combine(FindRepositoryRoot(), "content");
+    private static readonly string Content = Repository.Content;
 
     [Fact]
     public void The_opening_film_loads_and_runs_between_20_and_40_seconds()
@@ -55,16 +55,4 @@ public sealed partial class OpeningFilmContentTests
     [GeneratedRegex(@"<(text|tspan|filter|mask|clipPath|style|image|foreignObject)\b|\sclass=""|\sstyle=""")]
     private static partial Regex UnsupportedSvg();
 
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Charkh.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root (Charkh.slnx) was not found above the test folder.");
-    }
 }

@@ -152,7 +152,7 @@ public sealed class PreferenceStoreSemanticsTests : IDisposable
             return new InMemoryPreferenceStore();
         }
 
-        var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new RecordingGameLog());
+        var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), new RecordingLog());
         _opened.Add(store);
         return store;
     }

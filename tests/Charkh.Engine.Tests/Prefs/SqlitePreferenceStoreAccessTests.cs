@@ -12,7 +12,7 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2026, 12, 23, 6, 15, 0, TimeSpan.Zero);
     private readonly TempFolder _folder = new();
-    private readonly RecordingGameLog _log = new();
+    private readonly RecordingLog _log = new();
 
     private string StorePath => _folder.File("prefs.db");
 
@@ -50,7 +50,7 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
         Assert.Contains(recovers ? "recovered 3 values" : "nothing could be recovered", error, StringComparison.Ordinal);
 
         // What was recovered is in the new store itself, which opens cleanly.
-        var again = new RecordingGameLog();
+        var again = new RecordingLog();
         using var reopened = SqlitePreferenceStore.Open(StorePath, again);
         Assert.Equal(recovers ? 3 : 0, reopened.GetInt("Hearts"));
         Assert.Empty(again.Errors);
@@ -93,7 +93,7 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
     [MemberData(nameof(UnwritableFolders))]
     public void A_store_the_game_cannot_write_is_read_and_changes_stay_in_memory(string fixture)
     {
-        using (var store = SqlitePreferenceStore.Open(StorePath, new RecordingGameLog()))
+        using (var store = SqlitePreferenceStore.Open(StorePath, new RecordingLog()))
         {
             store.SetInt("CurrentState", 31);
             store.SetInt("Hearts", 2);
@@ -142,7 +142,7 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
         }
 
         // Nothing was written: the store is as the last writable run left it.
-        using var reopened = SqlitePreferenceStore.Open(StorePath, new RecordingGameLog());
+        using var reopened = SqlitePreferenceStore.Open(StorePath, new RecordingLog());
         Assert.Equal(2, reopened.GetInt("Hearts"));
         Assert.Null(reopened.SaveProblem);
     }
@@ -213,12 +213,12 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
             if (later)
             {
                 // Closing checkpoints these into the store file, which is emptied below.
-                using var earlier = SqlitePreferenceStore.Open(StorePath, new RecordingGameLog());
+                using var earlier = SqlitePreferenceStore.Open(StorePath, new RecordingLog());
                 earlier.SetInt("CurrentState", 12);
                 earlier.SetString("LastTime", "-8585264089854775808");
             }
 
-            using var store = SqlitePreferenceStore.Open(StorePath, new RecordingGameLog());
+            using var store = SqlitePreferenceStore.Open(StorePath, new RecordingLog());
             for (var hearts = 5; hearts >= 3; hearts--)
             {
                 if (!later)

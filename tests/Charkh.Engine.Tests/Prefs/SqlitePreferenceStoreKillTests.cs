@@ -34,9 +34,9 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
             var lastAck = RunAndKill(worker, storePath, waitForFirstFlush, TimeSpan.FromMilliseconds(random.Next(0, 150)));
             acknowledged = Math.Max(acknowledged, lastAck);
 
-            var log = new RecordingGameLog();
+            var log = new RecordingLog();
             using var store = SqlitePreferenceStore.Open(storePath, log);
-            Assert.True(log.Errors.Count == 0, $"round {round}: {string.Join(" | ", log.Errors)}");
+            Assert.False(log.Errors.Any(), $"round {round}: {string.Join(" | ", log.Errors)}");
             Assert.Empty(log.Warnings);
             Assert.True(store.IsPersistent);
 

@@ -6,7 +6,7 @@ namespace Charkh.Engine.Tests.Prefs;
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
-    private readonly RecordingGameLog _log = new();
+    private readonly RecordingLog _log = new();
 
     private string StorePath => _folder.File("prefs.db");
 
@@ -203,7 +203,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Contains(StorePath, error);
         Assert.Contains(aside, error);
 
-        var reopenLog = new RecordingGameLog();
+        var reopenLog = new RecordingLog();
         using var reopened = SqlitePreferenceStore.Open(StorePath, reopenLog, time);
         Assert.Equal(30, reopened.GetInt("Coins"));
         Assert.Empty(reopenLog.Errors);
@@ -272,7 +272,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 File.WriteAllBytes(StorePath, bytes);
                 break;
             case "truncated store":
-                using (var store = SqlitePreferenceStore.Open(StorePath, new RecordingGameLog()))
+                using (var store = SqlitePreferenceStore.Open(StorePath, new RecordingLog()))
                 {
                     for (var i = 0; i < 200; i++)
                     {
@@ -290,7 +290,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 RawExecute(StorePath, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value TEXT);");
                 break;
             case "newer store version":
-                SqlitePreferenceStore.Open(StorePath, new RecordingGameLog()).Dispose();
+                SqlitePreferenceStore.Open(StorePath, new RecordingLog()).Dispose();
                 RawExecute(StorePath, "PRAGMA user_version = 2;");
                 break;
             default:

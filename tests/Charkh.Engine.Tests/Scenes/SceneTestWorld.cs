@@ -1,8 +1,8 @@
+using Charkh.Engine.Prefs;
 using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
 using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
-using Charkh.Engine.Tests.TestSupport;
 
 namespace Charkh.Engine.Tests.Scenes;
 
@@ -20,9 +20,9 @@ internal static class SceneTestWorld
     public static JsonSceneSource Source(IReadOnlyDictionary<string, string> files) =>
         JsonSceneSource.FromMemory(files, [typeof(Holder).Assembly]);
 
-    public static GameWorld Create(IReadOnlyDictionary<string, string> files, LoaderTestLog? log = null)
+    public static GameWorld Create(IReadOnlyDictionary<string, string> files, RecordingLog? log = null)
     {
-        var world = new GameWorld(new EngineServices { Log = log ?? new LoaderTestLog(), Prefs = new LoaderTestPrefs(), Assets = Assets() });
+        var world = new GameWorld(new EngineServices { Log = log ?? new RecordingLog(), Prefs = new InMemoryPreferenceStore(), Assets = Assets() });
         world.Scenes.Source = Source(files);
         return world;
     }

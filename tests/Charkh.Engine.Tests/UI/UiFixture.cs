@@ -1,8 +1,8 @@
+using Charkh.Engine.Prefs;
 using System.Numerics;
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
 using Charkh.Engine.Services;
-using Charkh.Engine.Tests.TestSupport;
 using Charkh.Engine.UI;
 
 namespace Charkh.Engine.Tests.UI;
@@ -12,12 +12,12 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int screenWidth = 1920, int screenHeight = 1080)
     {
-        World = new GameWorld(new EngineServices { Log = Log, Prefs = new TestPrefs() });
+        World = new GameWorld(new EngineServices { Log = Log, Prefs = new InMemoryPreferenceStore() });
         World.Screen.Resize(screenWidth, screenHeight);
         Canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
     }
 
-    public TestLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
 
     public GameWorld World { get; }
 

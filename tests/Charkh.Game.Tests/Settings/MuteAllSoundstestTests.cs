@@ -43,7 +43,7 @@ public sealed class MuteAllSoundstestTests : IDisposable
         _f = Launch();
     }
 
-    private float Master => _f.World.Audio.MasterVolume;
+    private float Master => _f.World.Mixer.MasterVolume;
 
     [Fact]
     public void A_first_launch_plays_at_full_volume_with_the_sound_on()

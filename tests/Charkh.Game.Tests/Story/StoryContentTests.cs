@@ -356,19 +356,7 @@ public sealed class StoryContentTests
         return JsonSerializer.Deserialize<T>(json, ReadOptions) ?? throw new InvalidDataException(file);
     }
 
-    private static string FindStoryFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var story = Path.Combine(dir.FullName, "content", "story");
-            if (Directory.Exists(story))
-            {
-                return story;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no content/story folder above " + AppContext.BaseDirectory);
-    }
+    private static string FindStoryFolder() => Path.Combine(Repository.Content, "story");
 
     private sealed record Step(
         string StartingPoint,

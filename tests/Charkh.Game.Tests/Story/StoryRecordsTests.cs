@@ -8,16 +8,7 @@ public sealed class StoryRecordsTests
 {
     private static States[] Load()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "content", "story", "states.json");
-            if (File.Exists(path))
-            {
-                return GameJson.FromJson<States[]>(File.ReadAllText(path));
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/story/states.json");
+        return GameJson.FromJson<States[]>(File.ReadAllText(Path.Combine(Repository.Content, "story", "states.json")));
     }
 
     [Fact]

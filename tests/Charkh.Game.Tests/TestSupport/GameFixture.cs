@@ -35,7 +35,7 @@ internal sealed class GameFixture : IDisposable
             Assets = assets ?? new MemoryAssetLibrary(),
             Device = new FixedDeviceIdentity(deviceId),
             Random = new GameRandom(seed),
-            Audio = Audio,
+            SoundDevice = Audio,
             Urls = Urls,
             Web = web ?? new HttpWebClient(),
             Settings = settings ?? new Dictionary<string, string?>(),
@@ -50,7 +50,7 @@ internal sealed class GameFixture : IDisposable
 
     public FakeTimeProvider Clock { get; }
 
-    public TestLog Log { get; } = new();
+    public RecordingLog Log { get; } = new();
 
     public RecordingAudio Audio { get; } = new();
 
@@ -125,71 +125,7 @@ internal sealed class RecordingUrls : IUrlOpener
     public void Open(string url) => Opened.Add(url);
 }
 
-internal sealed class TestLog : IGameLog
-{
-    public List<(string Level, string Text)> Lines { get; } = [];
 
-    public IEnumerable<string> Infos => Lines.Where(l => l.Level == "info").Select(l => l.Text);
-
-    public IEnumerable<string> Errors => Lines.Where(l => l.Level == "error").Select(l => l.Text);
-
-    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == "warning").Select(l => l.Text);
-
-    public void Info(string text) => Lines.Add(("info", text));
-
-    public void Warning(string text) => Lines.Add(("warning", text));
-
-    public void Error(string text) => Lines.Add(("error", text));
-}
-
-/// <summary>Keeps time like a sound device (through the silent backend) and lists every clip played.</summary>
-internal sealed class RecordingAudio : Engine.Audio.IAudioBackend
-{
-    private readonly Engine.Audio.SilentAudioBackend _device = new();
-
-    public List<string> Played { get; } = [];
-
-    public float MasterVolume
-    {
-        get => _device.MasterVolume;
-        set => _device.MasterVolume = value;
-    }
-
-    public Engine.Audio.IAudioVoice CreateVoice(AudioClip clip) => new Voice(_device.CreateVoice(clip), clip.Name, Played);
-
-    public void Tick(double realDelta) => _device.Tick(realDelta);
-
-    private sealed class Voice(Engine.Audio.IAudioVoice inner, string clip, List<string> played) : Engine.Audio.IAudioVoice
-    {
-        public bool Loop
-        {
-            get => inner.Loop;
-            set => inner.Loop = value;
-        }
-
-        public float Volume
-        {
-            get => inner.Volume;
-            set => inner.Volume = value;
-        }
-
-        public bool IsPlaying => inner.IsPlaying;
-
-        public void Play()
-        {
-            played.Add(clip);
-            inner.Play();
-        }
-
-        public void Pause() => inner.Pause();
-
-        public void Resume() => inner.Resume();
-
-        public void Stop() => inner.Stop();
-
-        public void Dispose() => inner.Dispose();
-    }
-}
 
 internal sealed class RecordingAnalytics : global::Charkh.Game.Platform.Analytics.IAnalytics
 {

@@ -1,9 +1,11 @@
-namespace Charkh.Game.Tests.TestSupport;
+namespace Charkh.Testing;
 
 /// <summary>The checkout the tests run from: the folder above the test binaries that holds Charkh.slnx.</summary>
-internal static class Repository
+public static class Repository
 {
     public static string Root { get; } = Find();
+
+    public static string Content => Path.Combine(Root, "content");
 
     private static string Find()
     {

@@ -2,21 +2,22 @@ using Charkh.Engine.Services;
 
 namespace Charkh.Engine.Audio;
 
-/// <summary>The world's sound: the master listener volume and the sources of the live scene.</summary>
-public sealed class AudioSystem
+/// <summary>The world's mixer: the sources of the live scene, the one-shot voices they start, and the
+/// master listener volume, over the sound device of the engine's services.</summary>
+public sealed class AudioMixer
 {
     private readonly EngineServices _services;
     private readonly List<AudioSource> _sources = [];
     private readonly List<IAudioVoice> _oneShots = [];
     private readonly List<AudioSource> _newSources = [];
 
-    internal AudioSystem(EngineServices services) => _services = services;
+    internal AudioMixer(EngineServices services) => _services = services;
 
     /// <summary>The master listener volume, 0 to 1, scaling every sound of every scene.</summary>
     public float MasterVolume
     {
-        get => _services.Audio.MasterVolume;
-        set => _services.Audio.MasterVolume = Math.Clamp(value, 0f, 1f);
+        get => _services.SoundDevice.MasterVolume;
+        set => _services.SoundDevice.MasterVolume = Math.Clamp(value, 0f, 1f);
     }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
@@ -44,7 +45,7 @@ public sealed class AudioSystem
 
     internal void Tick(double realDelta)
     {
-        _services.Audio.Tick(realDelta);
+        _services.SoundDevice.Tick(realDelta);
         for (var i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (!_oneShots[i].IsPlaying)
