@@ -15,7 +15,17 @@ public static class CloudServerApp
     /// (a <see cref="TimeProvider"/>, say) takes the place of the default.</param>
     public static WebApplication Build(WebApplicationOptions options, Action<WebApplicationBuilder>? configure = null)
     {
-        var builder = WebApplication.CreateBuilder(options);
+        WebApplicationBuilder builder;
+        try
+        {
+            builder = WebApplication.CreateBuilder(options);
+        }
+        catch (InvalidDataException ex)
+        {
+            // A settings file that is not JSON: the message names the file, the innermost one the place.
+            throw new CloudServerStartupException($"{ex.Message} {ex.GetBaseException().Message}", ex);
+        }
+
         configure?.Invoke(builder);
 
         // Request-by-request framework lines would drown the server's own; warnings still show.

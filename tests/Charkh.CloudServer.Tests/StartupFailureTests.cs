@@ -27,7 +27,9 @@ public sealed class StartupFailureTests : IDisposable
         PortInUse,
         PostgresUnreachable,
         PostgresNotAConnectionString,
+        PostgresWithoutHost,
         BothStorages,
+        SettingsFileNotJson,
     }
 
     [Theory]
@@ -40,7 +42,9 @@ public sealed class StartupFailureTests : IDisposable
     [InlineData(Fault.PortInUse, "cannot listen")]
     [InlineData(Fault.PostgresUnreachable, "Cannot reach the PostgreSQL database charkh on 127.0.0.1:")]
     [InlineData(Fault.PostgresNotAConnectionString, "The Postgres setting is not a valid connection string")]
+    [InlineData(Fault.PostgresWithoutHost, "The Postgres setting is not a valid connection string")]
     [InlineData(Fault.BothStorages, "give only one")]
+    [InlineData(Fault.SettingsFileNotJson, "appsettings.json'. Expected depth to be zero")]
     public void A_server_that_cannot_start_says_why_in_one_line_and_exits_non_zero(Fault fault, string reason)
     {
         var database = Path.Combine(_folder, "cloud.db");
@@ -83,12 +87,19 @@ public sealed class StartupFailureTests : IDisposable
                 args.RemoveRange(2, 2);
                 args.AddRange(["--Postgres", $"Hots=127.0.0.1;Password={Secret}"]);
                 break;
+            case Fault.PostgresWithoutHost:
+                args.RemoveRange(2, 2);
+                args.AddRange(["--Postgres", $"Database=charkh;Password={Secret}"]);
+                break;
             case Fault.BothStorages:
                 args.AddRange(["--Postgres", "Host=127.0.0.1;Database=charkh"]);
                 break;
+            case Fault.SettingsFileNotJson:
+                File.WriteAllText(Path.Combine(_folder, "appsettings.json"), """{ "Port": """);
+                break;
         }
 
-        var (exitCode, errors) = RunServer(args);
+        var (exitCode, errors) = RunServer(args, workingDirectory: _folder);
 
         Assert.Equal(StartupFailed, exitCode);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
@@ -119,14 +130,15 @@ public sealed class StartupFailureTests : IDisposable
         file.Write(Enumerable.Repeat((byte)0xFF, 2000).ToArray());
     }
 
-    private static (int ExitCode, string Errors) RunServer(IEnumerable<string> args)
+    private static (int ExitCode, string Errors) RunServer(IEnumerable<string> args, string workingDirectory)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            // The server reads appsettings.json from the folder it starts in.
+            WorkingDirectory = workingDirectory,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Charkh.CloudServer.dll"));
         foreach (var arg in args)

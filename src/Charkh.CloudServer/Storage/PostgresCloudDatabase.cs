@@ -42,22 +42,20 @@ internal sealed class PostgresCloudDatabase : ICloudDatabase
 
     public PostgresCloudDatabase(string connectionString)
     {
-        NpgsqlConnectionStringBuilder builder;
         try
         {
-            builder = new NpgsqlConnectionStringBuilder(connectionString);
+            var builder = new NpgsqlConnectionStringBuilder(connectionString);
+            if (string.IsNullOrWhiteSpace(builder.ApplicationName))
+                builder.ApplicationName = "charkh-cloud-server";
+            Description = $"PostgreSQL database {builder.Database ?? builder.Username ?? "(default)"} on {builder.Host}:{builder.Port}"
+                + (string.IsNullOrEmpty(builder.SearchPath) ? "" : $", schema {builder.SearchPath}");
+            _dataSource = NpgsqlDataSource.Create(builder);
         }
         catch (ArgumentException ex)
         {
-            // The message names the keyword at fault; the connection string itself may hold a password.
+            // The message names the keyword at fault (or missing); the connection string itself may hold a password.
             throw new CloudServerStartupException("The Postgres setting is not a valid connection string: " + ex.Message, ex);
         }
-
-        if (string.IsNullOrWhiteSpace(builder.ApplicationName))
-            builder.ApplicationName = "charkh-cloud-server";
-        Description = $"PostgreSQL database {builder.Database ?? builder.Username ?? "(default)"} on {builder.Host}:{builder.Port}"
-            + (string.IsNullOrEmpty(builder.SearchPath) ? "" : $", schema {builder.SearchPath}");
-        _dataSource = NpgsqlDataSource.Create(builder);
     }
 
     public string Description { get; }
