@@ -129,7 +129,7 @@ shop = {"name": "Shop", "active": False, "components": [stretch(), image(color=V
             "convertButton": {"ref": "./CoinsToHeart/Buy"}}}],
         "children": shop_children}
 
-ad_error = {"name": "AdError", "active": False, "scale": [0.8, 0.8], "components": [rect(960, 900, 800, 300), image("panel_small")],
+ad_error = {"name": "AdError", "active": False, "components": [rect(960, 640, 800, 300), image("panel_small")],
             "children": [{"name": "Message", "components": [local(0, 0, 700, 200),
                 {"type": "Label", "fields": {"Text": "الان تبلیغی برای پخش نیست؛ کمی بعد دوباره امتحان کن.", "FontSize": 42,
                                              "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
@@ -149,9 +149,9 @@ weather_panel = {"name": "WeatherPanel", "active": False, "components": [stretch
                                              "Alignment": "Center", "Wrap": True, "LineSpacing": 1.35}}]}]},
     ]}
 
-film_hint = {"name": "VideoHint", "active": False, "scale": [0.75, 0.75], "components": [rect(960, 940, 800, 300), image("panel_small")],
+film_hint = {"name": "VideoHint", "active": False, "scale": [0.7, 0.7], "components": [rect(960, 130, 800, 300), image("panel_small")],
              "children": [{"name": "Message", "components": [local(0, 0, 720, 200),
-                 {"type": "Label", "fields": {"Text": "برای رد کردن فیلم یک بار دیگر بزن (یا Space)", "FontSize": 44,
+                 {"type": "Label", "fields": {"Text": "برای رد کردن فیلم دوباره بزن، یا کلید Space را فشار بده", "FontSize": 44,
                                               "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
 
 no_hearts = "قلبی برایت نمانده! صبر کن تا قلب تازه برسد، یا از فروشگاه قلب بگیر."
@@ -258,7 +258,7 @@ settings_window = {"name": "Window", "active": False, "components": [stretch(), 
              {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
              {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
          ]},
-        text("Keys", 960, 850, 1000, 50, "Esc: بستن پنجره   ·   F11: تمام‌صفحه", 30, color="#5E3A22"),
+        text("Keys", 960, 850, 1000, 50, "بستن پنجره: Esc   ·   تمام‌صفحه: F11", 30, color="#5E3A22"),
     ]}
 
 settings_panel = {"components": [stretch(),

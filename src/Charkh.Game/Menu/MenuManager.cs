@@ -28,6 +28,7 @@ public sealed class MenuManager : Behaviour
     private readonly float _refreshAdTime = 20f;
     private bool _warnedNoFacade;
     private bool _musicPaused;
+    private bool _filmPlaying;
 
     protected override void Start()
     {
@@ -41,6 +42,18 @@ public sealed class MenuManager : Behaviour
 
     protected override void Update()
     {
+        // No banner over the opening film: it comes down when the film starts, and no new one is
+        // asked for while it plays (the town loads when it ends).
+        var filmPlaying = videoPlayer != null && videoPlayer.IsPlaying;
+        if (filmPlaying != _filmPlaying)
+        {
+            _filmPlaying = filmPlaying;
+            if (filmPlaying)
+            {
+                DestroyBannerAd();
+            }
+        }
+
         // A key on the film is a touch on it, for players without a touch screen.
         if (videoPlayer != null && videoPlayer.IsPlaying
             && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return))
@@ -54,6 +67,11 @@ public sealed class MenuManager : Behaviour
 
     private void RequestBannerAd()
     {
+        if (_filmPlaying)
+        {
+            return;
+        }
+
         if (AdManager.Instance is { } ads)
         {
             ads.ShowMenuBanner(AdNetworks.Tapsell, null);

@@ -48,6 +48,21 @@ public sealed class MenuManagerTests : IDisposable
         Assert.Equal(5, _network.BannerRequests.Count);
     }
 
+    [Fact]
+    public void The_banner_comes_down_for_the_opening_film_and_is_not_asked_for_while_it_plays()
+    {
+        var player = _f.World.CreateObject("Video").AddComponent<VideoPlayer>();
+        player.Clip = new Film("opening", 60);
+        _f.Add<MenuManager>("Menu", m => m.videoPlayer = player);
+        _f.Frames(1);
+        Assert.Single(_network.BannerRequests);
+
+        player.Play();
+        _f.Run(45);
+        Assert.Single(_network.BannerRequests);
+        Assert.Equal("destroy banner", _network.Calls.Last(c => c.Contains("banner", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(3.0, false)]
     [InlineData(4.9, false)]

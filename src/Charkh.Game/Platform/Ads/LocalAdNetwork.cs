@@ -20,6 +20,9 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
     public const string LocalName = "Local Ad Network";
     public const int StageSortOrder = 1000;
 
+    /// <summary>The zone that serves a request naming none (the zone settings are empty by default).</summary>
+    public const string HouseZone = "house";
+
     private const int SeedSalt = 0x0AD5EED;
 
     private readonly List<(double Due, Action Work)> _pending = [];
@@ -111,6 +114,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
     public void RequestRewardedAd(string zoneId, Action<AdRecord>? onResponse, Action<string, string>? onRequestError)
     {
+        zoneId = ZoneOrHouse(zoneId);
         var outcome = Draw();
         Later(() =>
         {
@@ -164,6 +168,7 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
 
     public void RequestStandardBanner(string zoneId, int bannerSize, Action<AdRecord>? onResponse, Action<string, string>? onRequestError)
     {
+        zoneId = ZoneOrHouse(zoneId);
         var outcome = Draw();
         var generation = _bannerGeneration;
         Later(() =>
@@ -278,6 +283,8 @@ public sealed class LocalAdNetwork : Behaviour, IAdNetwork
             }
         }
     }
+
+    private static string ZoneOrHouse(string? zoneId) => string.IsNullOrWhiteSpace(zoneId) ? HouseZone : zoneId;
 
     private AdOutcome Draw() => AdServing.Decide(_random.Value, _random.Value, new AdNetworkSettings(LatencySeconds, FillRate, FailureRate));
 
