@@ -9,13 +9,16 @@ namespace Charkh.Desktop.Audio;
 /// Sound through MonoGame: each clip is read once as a 16-bit PCM WAV into a <see cref="SoundEffect"/>
 /// and each voice is a <see cref="SoundEffectInstance"/>; the master volume is
 /// <see cref="SoundEffect.MasterVolume"/>. A clip that cannot be read is logged once and plays silently
-/// (keeping its length), so the game's timing is the same with or without the file.
+/// (keeping its length), so the game's timing is the same with or without the file. While the window
+/// is away (<see cref="Suspend"/>) every playing voice is held and then goes on where it was.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
     private readonly IGameLog _log;
     private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
     private readonly SilentAudioBackend _silent = new();
+    private readonly HashSet<Voice> _voices = [];
+    private readonly List<Voice> _held = [];
 
     private MonoGameAudioBackend(IGameLog log) => _log = log;
 
@@ -52,7 +55,37 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         var effect = Effect(clip);
-        return effect is null ? _silent.CreateVoice(clip) : new Voice(effect.CreateInstance());
+        if (effect is null)
+        {
+            return _silent.CreateVoice(clip);
+        }
+
+        var voice = new Voice(effect.CreateInstance(), this);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Holds every voice that is playing; <see cref="Resume"/> lets exactly those go on.</summary>
+    public void Suspend()
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.IsPlaying)
+            {
+                voice.Pause();
+                _held.Add(voice);
+            }
+        }
+    }
+
+    public void Resume()
+    {
+        foreach (var voice in _held)
+        {
+            voice.Resume();
+        }
+
+        _held.Clear();
     }
 
     public void Tick(double realDelta) => _silent.Tick(realDelta);
@@ -96,7 +129,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return effect;
     }
 
-    private sealed class Voice(SoundEffectInstance instance) : IAudioVoice
+    private sealed class Voice(SoundEffectInstance instance, MonoGameAudioBackend owner) : IAudioVoice
     {
         private bool _disposed;
 
@@ -146,6 +179,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             if (!_disposed)
             {
                 _disposed = true;
+                owner._voices.Remove(this);
+                owner._held.Remove(this);
                 instance.Dispose();
             }
         }

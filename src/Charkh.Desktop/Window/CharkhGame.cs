@@ -17,7 +17,9 @@ namespace Charkh.Desktop.Window;
 /// the world's input queue and steps the world by the real time elapsed; each draw clears to black
 /// (the letterbox bars), then draws the camera's background, the world's sprites, the user interface,
 /// and a playing film over everything, inside the 16:9 viewport. Focus loss and minimising send the
-/// application pause; a window close, <see cref="RequestQuit"/> (signals, the game's own quit), the
+/// application pause and hold every sound; while a person plays (no script, frame count or end
+/// time drives the run) the world also stands still until the window is back, and the first frame
+/// back carries the real time away, which the heart clock counts. A window close, <see cref="RequestQuit"/> (signals, the game's own quit), the
 /// end of a <c>--frames</c> run and the <c>--until</c> time send the quit once and flush the store.
 /// The game clock is the sum of the frame times the world was stepped with; a scripted run
 /// (<see cref="ScriptedRun"/>) performs its lines on it after each step and saves the screenshots
@@ -44,6 +46,8 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private UiDrawer? _uiDrawer;
     private FilmDrawer? _filmDrawer;
     private KeyboardState _previousKeys;
+    private HashSet<Engine.Input.Key> _heldKeys = [];
+    private HashSet<Engine.Input.Key> _heldBefore = [];
     private bool _mouseDown;
     private Microsoft.Xna.Framework.Point _lastMouse;
     private volatile bool _quitRequested;
@@ -160,6 +164,12 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         if (!_sceneReady || _world is null)
         {
+            return;
+        }
+
+        if (_paused && StandsStillWhenAway)
+        {
+            base.Update(gameTime);
             return;
         }
 
@@ -341,10 +351,16 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         _paused = paused;
         _scripted?.Recorder?.Pause(_gameClock, paused);
+        var audio = _world.Services.SoundDevice as Audio.MonoGameAudioBackend;
         if (paused)
         {
             _world.Input.ReleaseAll();
             _mouseDown = false;
+            audio?.Suspend();
+        }
+        else
+        {
+            audio?.Resume();
         }
 
         _world.SendApplicationPause(paused);
@@ -356,15 +372,39 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         return Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
     }
 
+    /// <summary>The keyboard and every connected gamepad (<see cref="GamePadMap"/>) as one set of
+    /// held keys: a key goes down when the first of them presses it and up when the last lets go.</summary>
     private void ReadKeyboard(InputState input)
     {
         var keys = Keyboard.GetState();
+        (_heldBefore, _heldKeys) = (_heldKeys, _heldBefore);
+        _heldKeys.Clear();
         foreach (var key in KeyMap.MappedKeys)
         {
-            var down = keys.IsKeyDown(key);
-            if (down != _previousKeys.IsKeyDown(key) && KeyMap.TryMap(key, out var mapped))
+            if (keys.IsKeyDown(key) && KeyMap.TryMap(key, out var mapped))
             {
-                QueueKey(input, mapped, down);
+                _heldKeys.Add(mapped);
+            }
+        }
+
+        for (var pad = 0; pad < GamePad.MaximumGamePadCount; pad++)
+        {
+            GamePadMap.AddHeldKeys(GamePad.GetState(pad), _heldKeys);
+        }
+
+        foreach (var key in _heldKeys)
+        {
+            if (!_heldBefore.Contains(key))
+            {
+                QueueKey(input, key, down: true);
+            }
+        }
+
+        foreach (var key in _heldBefore)
+        {
+            if (!_heldKeys.Contains(key))
+            {
+                QueueKey(input, key, down: false);
             }
         }
 
@@ -448,6 +488,12 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             }
         }
     }
+
+    // A run a script, a frame count or an end time drives keeps going while unfocused: its time is
+    // the automation's, and on a shared virtual display another window can take the focus at any
+    // moment. A recording is a person playing, so it stands still like any such run.
+    private bool StandsStillWhenAway =>
+        _options.ScriptPath is null && _options.Frames is null && (_options.Until is null || _scripted?.Recorder is not null);
 
     // A recording run takes no input before the first step: a replayed line reaches the world only
     // after a frame, so input of the very first frame could not be replayed where it happened.

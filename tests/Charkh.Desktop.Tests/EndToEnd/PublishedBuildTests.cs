@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Charkh.Desktop.Tests.Window;
+using Charkh.Testing;
 using SkiaSharp;
 
 namespace Charkh.Desktop.Tests.EndToEnd;
@@ -94,7 +95,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
 
         private string Publish()
         {
-            var root = RepositoryRoot();
+            var root = Repository.Root;
             var start = new ProcessStartInfo("bash")
             {
                 WorkingDirectory = root,
@@ -134,7 +135,5 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
             process.WaitForExit();
             return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
         }
-
-        private static string RepositoryRoot() => Repository.Root;
     }
 }

@@ -36,8 +36,8 @@ public sealed class RecordedReplayTests : IDisposable
         CopyFolder(seeded, _folder.File("replay-data"));
 
         // The play button, the help board's go button, lane changes and turbo with the keys, each held
-        // a little (the window reads the keyboard and mouse once a frame); the run ends on SIGTERM,
-        // which quits as a window close does.
+        // a little (the window reads the keyboard and mouse once a frame), then the focus away and
+        // back; the run ends on SIGTERM, which quits as a window close does.
         var driver = $$"""
             set -u
             "$1" "$2" --data-dir "$3" --seed 11 --record "$4" --trace "$5" &
@@ -58,7 +58,11 @@ public sealed class RecordedReplayTests : IDisposable
             sleep 1
             for key in Up Down Down; do xdotool keydown $key sleep 0.1 keyup $key sleep 0.5; done
             xdotool keydown Right sleep 1 keyup Right sleep 0.5 keydown Up sleep 0.1 keyup Up
+            sleep 0.5
+            xdotool windowfocus 0
             sleep 1.5
+            xdotool windowfocus --sync "$window"
+            sleep 1
             kill -TERM "$game"
             wait "$game"
             """;
@@ -74,6 +78,12 @@ public sealed class RecordedReplayTests : IDisposable
         Assert.Equal("quit", Do(recorded[^1]));
         Assert.Contains(recorded, l => Do(l) == "touch" && l.GetProperty("phase").GetString() == "began");
         Assert.Contains(recorded, l => Do(l) == "key" && l.GetProperty("key").GetString() == "RightArrow");
+
+        // While the window was away the ride stood still: it came back at the time it left.
+        var pauses = recorded.Where(l => Do(l) == "pause").Select(l => (l.GetProperty("at").GetDouble(), l.GetProperty("value").GetBoolean())).ToArray();
+        Assert.Equal(2, pauses.Length);
+        Assert.Equal((pauses[0].Item1, true), pauses[0]);
+        Assert.Equal((pauses[0].Item1, false), pauses[1]);
 
         var replayTrace = _folder.File("replay-trace.jsonl");
         var (replayCode, replayOutput) = Run(
