@@ -220,6 +220,12 @@ def board():
             C(40, 22, 9, STEEL_L, sw=3), C(492, 22, 9, STEEL_L, sw=3)]
 
 
+def wrong_mark():
+    """A wrong hand-over's mark on the order bubble: a red disc with a cream cross."""
+    return [C(62, 66, 52, OUT, sw=0, fill_opacity="0.2"), C(60, 60, 52, RED), C(60, 60, 42, RED_S, sw=0), C(58, 56, 42, RED, sw=0),
+            L("M38 36 L80 78 M80 36 L38 78", OUT, 20), L("M38 36 L80 78 M80 36 L38 78", CREAM, 11)]
+
+
 def icon_pause():
     return [R(34, 26, 22, 76, "#FFF6E5", rx=6), R(72, 26, 22, 76, "#FFF6E5", rx=6)]
 
@@ -242,6 +248,7 @@ def main():
         "store_bubble": (380, 270, bubble(), ""),
         "store_board": (540, 430, board(), ""),
         "store_icon_pause": (128, 128, icon_pause(), ""),
+        "store_wrong_mark": (120, 120, wrong_mark(), ""),
         "store_icon_storeroom": (128, 128, icon_storeroom(), ""),
     }
     for name, (w, h, body, defs) in files.items():

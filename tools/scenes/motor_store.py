@@ -60,6 +60,7 @@ def slot(i):
             ui("Count", [local(-1, -3, 60, 50), text("0", 34, TEXT_LIGHT, "Bold")])]),
     ], active=False)
     return ui(f"Slot {i + 1}", [rect(cx, SLOT_Y, 264, 274), image("store_slot")], [
+        ui("Empty", [local(0, -30, 220, 60), text("ناموجود", 36, "#A8683F", "Bold")], active=False),
         model,
         keycap("KeyCap", -100, -106, str(i + 1)),
         ui("PriceIcon", [local(-58, 96, 46, 46), image("icon_money")]),
@@ -115,7 +116,8 @@ canvas = [
     ui("PreventClickPanel", [rect(960, SLOT_Y, 1920, 290), image(color="#3B24182E", raycast=True)]),
     ui("Blub", [rect(1440, 326, 380, 270)], [
         ui("BulbUiPanel", [local(0, 0, 380, 270), image("store_bubble")], [
-            ui("OrderImage", [local(0, -22, 270, 180), image("motor0")])]),
+            ui("OrderImage", [local(0, -22, 270, 180), image("motor0")]),
+            ui("WrongMark", [local(-150, -96, 96, 96), image("store_wrong_mark")], active=False)]),
     ], active=False),
     panel("SoldOutPanel", 1080, 720, [
         ui("Icon", [local(0, -200, 180, 180), image("icon_money")]),
@@ -171,7 +173,7 @@ manager = {"type": "StoreManager", "fields": {
     "CsExit": [{"clip": f"customer_exit_{n + 1}"} for n in range(4)],
     "BulbUiPanel": {"ref": "Canvas/Blub/BulbUiPanel"},
     # Up to 1.25 in the first fifth of a second, a smaller bounce, then back to rest.
-    "IncreaseDecreaseUi": [[0, 1], [0.2, 1.25], [0.45, 0.92], [0.7, 1.08], [1, 1]],
+    "IncreaseDecreaseUi": [[0, 1], [0.2, 1.3], [0.45, 0.9], [0.7, 1.1], [1, 1]],
     "duration": 0.6,
     "failVoiceObject": {"template": "FailVoice"},
     "PreventClickPanel": {"ref": "Canvas/PreventClickPanel"},
@@ -191,6 +193,8 @@ view = {"type": "StoreView", "fields": {
     "doorClip": {"clip": "door"},
     "cashClip": {"clip": "cash"},
     "upgradeClip": {"clip": "upgrade"},
+    "wrongMark": {"ref": "Canvas/Blub/BulbUiPanel/WrongMark"},
+    "emptyMarks": [{"ref": f"Canvas/Slot {i + 1}/Empty"} for i in range(7)],
 }}
 
 scene = {"objects": [

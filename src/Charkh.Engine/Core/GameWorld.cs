@@ -105,8 +105,10 @@ public sealed class GameWorld : IDisposable
     {
         get
         {
-            foreach (var camera in _cameras.Items)
+            var cameras = _cameras.Items;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
                 if (camera.IsMain && !camera.IsDestroyed && camera.GameObject.ActiveInHierarchy)
                 {
                     return camera;

@@ -157,6 +157,7 @@ public sealed class StoreManager : Behaviour
         for (var i = 0; i < motorsName.Length; i++)
         {
             var units = _stock.UnitsOf(names[i]);
+            view?.ShowInStock(i, units > 0);
             if (units > 0)
             {
                 motorsName[i].GameObject.SetActive(true);
@@ -285,6 +286,7 @@ public sealed class StoreManager : Behaviour
             }
 
             ScaleUI(BulbUiPanel);
+            view?.ShowWrong();
             Log.Info(StoreTexts.WrongMotorLog);
             return;
         }
@@ -294,6 +296,7 @@ public sealed class StoreManager : Behaviour
         if (left == 0)
         {
             motorsName[index].GameObject.SetActive(false);
+            view?.ShowInStock(index, false);
         }
 
         _currentMoney += motorsPrice[index];

@@ -8,7 +8,7 @@ namespace Charkh.Game.Store;
 
 /// <summary>
 /// What the store shows and plays besides the balances and the stock: the day's takings and the units
-/// left on the wall board, the opening panel's words, the sold-out panel, the short note when the coins
+/// left on the wall board, the empty plinths, the mark of a wrong hand-over, the opening panel's words, the sold-out panel, the short note when the coins
 /// do not reach an upgrade, and the shop's door bell, till and upgrade chime. It only sets what it is given.
 /// </summary>
 public sealed class StoreView : Behaviour
@@ -26,7 +26,15 @@ public sealed class StoreView : Behaviour
     public AudioClip? cashClip;
     public AudioClip? upgradeClip;
 
+    /// <summary>The red cross on the bubble after a wrong hand-over, for <see cref="wrongSeconds"/>.</summary>
+    public GameObject? wrongMark;
+    public float wrongSeconds = 0.8f;
+
+    /// <summary>Per model, in model order: the "none in stock" mark on its empty plinth.</summary>
+    public GameObject[] emptyMarks = [];
+
     private Routine? _note;
+    private Routine? _wrong;
 
     public bool ShowsSoldOut => soldOutPanel != null && soldOutPanel.ActiveSelf;
 
@@ -41,6 +49,15 @@ public sealed class StoreView : Behaviour
     {
         SetText(preGameBody, unitsInStock > 0 ? StoreTexts.StockBody(unitsInStock) : StoreTexts.EmptyStockBody);
         SetText(openCaption, unitsInStock > 0 ? StoreTexts.OpenCaption : StoreTexts.EmptyStockCaption);
+    }
+
+    /// <summary>Marks model <paramref name="index"/>'s plinth as empty while none of it is in stock.</summary>
+    public void ShowInStock(int index, bool inStock)
+    {
+        if (index >= 0 && index < emptyMarks.Length && emptyMarks[index] != null)
+        {
+            emptyMarks[index].SetActive(!inStock);
+        }
     }
 
     public void ShowSoldOut(int takings)
@@ -62,7 +79,20 @@ public sealed class StoreView : Behaviour
 
         StopCoroutine(_note);
         notEnoughCoinsNote.SetActive(true);
-        _note = StartCoroutine(HideNote(notEnoughCoinsNote));
+        _note = StartCoroutine(Hide(notEnoughCoinsNote, noteSeconds));
+    }
+
+    /// <summary>Shows the wrong mark; another wrong hand-over meanwhile shows it for its full time again.</summary>
+    public void ShowWrong()
+    {
+        if (wrongMark == null)
+        {
+            return;
+        }
+
+        StopCoroutine(_wrong);
+        wrongMark.SetActive(true);
+        _wrong = StartCoroutine(Hide(wrongMark, wrongSeconds));
     }
 
     public void PlayDoor() => PlayOnce(doorClip);
@@ -71,10 +101,10 @@ public sealed class StoreView : Behaviour
 
     public void PlayUpgrade() => PlayOnce(upgradeClip);
 
-    private System.Collections.IEnumerator HideNote(GameObject note)
+    private static System.Collections.IEnumerator Hide(GameObject shown, float seconds)
     {
-        yield return new WaitForSeconds(noteSeconds);
-        note.SetActive(false);
+        yield return new WaitForSeconds(seconds);
+        shown.SetActive(false);
     }
 
     private void PlayOnce(AudioClip? clip)

@@ -25,6 +25,7 @@ public sealed class StoreSceneTests
         Assert.Equal(7, day.Store.motorsList.Count);
         Assert.Equal((2, 1, 0), (day.Store.motorsList["motor0"], day.Store.motorsList["motor3"], day.Store.motorsList["motor6"]));
         Assert.Equal([true, false, false, true, false, false, false], Enumerable.Range(0, 7).Select(i => day.Model(i).ActiveSelf));
+        Assert.Equal([false, true, true, false, true, true, true], day.Store.view!.emptyMarks.Select(m => m.ActiveSelf));
         Assert.Equal(("2", "1"), (day.Count(0), day.Count(3)));
         Assert.Equal(("15", "870"), (day.Store.storeCapacityText!.Text, day.Store.garagestoreprice!.Text));
         Assert.Equal(("1000", "50", "5"), (day.Store.moneyText!.Text, day.Store.coinText!.Text, day.Store.heartText!.Text));
@@ -61,6 +62,7 @@ public sealed class StoreSceneTests
         }
 
         Assert.False(day.Model(0).ActiveSelf);
+        Assert.True(day.Store.view!.emptyMarks[0].ActiveSelf);
         Assert.Equal(["motor2"], day.Store.orderingList);
         Assert.Equal("0", day.Count(0));
         Assert.Equal(1000 + 120 + (250 * (served.Count - 1)), PlayerCurrencies.Money + day.Store.Takings);
@@ -88,11 +90,13 @@ public sealed class StoreSceneTests
         }
 
         Assert.Equal(3, day.F.Log.Infos.Count(l => l == "eshtebah kardi"));
+        Assert.True(day.Store.view!.wrongMark!.ActiveSelf);
         Assert.Contains(scales, s => s != rest.X);
         Assert.Equal(3, day.FailSounds);
         day.F.Run(2.1);
         Assert.Equal(0, day.FailSounds);
         Assert.Equal(rest, bubble.LocalScale);
+        Assert.False(day.Store.view.wrongMark.ActiveSelf);
         Assert.True(day.Store.AwaitingMotor);
         Assert.Equal(customer, day.Store.CurrentCustomer.Transform.Position);
         Assert.Equal((1, 1), (day.Store.motorsList["motor0"], day.Store.motorsList["motor5"]));

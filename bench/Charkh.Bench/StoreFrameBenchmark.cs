@@ -1,0 +1,97 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Charkh.Engine.Assets;
+using Charkh.Engine.Core;
+using Charkh.Engine.Prefs;
+using Charkh.Engine.Scenes;
+using Charkh.Engine.Services;
+using Charkh.Game.Core;
+using Charkh.Game.Store;
+
+namespace Charkh.Bench;
+
+/// <summary>One engine frame of the real "MotorStore" scene with a customer walking to the counter and
+/// the order bubble's pulse running, beside a frame of an empty world measured in the same run. The
+/// customer walks in from far outside (and is put back there long before the counter) and the pulse is made very long, so every measured frame has both at
+/// work. Hearts are full, so the heart clock's label stays empty. Steady state must not allocate.</summary>
+[MemoryDiagnoser]
+public class StoreFrameBenchmark
+{
+    private const double Frame = 1.0 / 60.0;
+    private const float Start = 5000f;
+    private GameWorld _store = null!;
+    private GameWorld _empty = null!;
+    private StoreManager _manager = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = BenchAssets.Find("content");
+        var prefs = new InMemoryPreferenceStore();
+        prefs.SetInt("motor0", 1000);
+        prefs.SetInt("motor4", 1000);
+        StateManager.gameStates = Enumerable.Range(0, 60).Select(_ => new States()).ToArray();
+        StateManager._currentStateIndex = 19;
+        PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
+        PlayerCurrencies.Money = 1000;
+        PlayerCurrencies.Coins = 50;
+
+        _store = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = prefs, Assets = new ContentAssetLibrary(content) });
+        _store.Scenes.Source = new JsonSceneSource(content, [typeof(StoreManager).Assembly]);
+        _store.Scenes.LoadSceneNow(SceneNames.MotorStore);
+        _store.Step(Frame);
+        _manager = _store.FindObjectOfType<StoreManager>()!;
+        foreach (var figure in _manager.Customers)
+        {
+            figure.Transform.Parent!.LocalPosition = new Vector3(Start, -2.2f, 0f);
+        }
+
+        _manager.duration = 1e7f;
+        _manager.StartStore();
+        _manager.ScaleUI(_manager.BulbUiPanel);
+
+        _empty = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        for (var i = 0; i < 600; i++)
+        {
+            _store.Step(Frame);
+            _empty.Step(Frame);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _store.Dispose();
+        _empty.Dispose();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void Empty_world_frame() => _empty.Step(Frame);
+
+    [Benchmark]
+    public void Store_frame_with_a_customer_walking_and_the_pulse_running()
+    {
+        _store.Step(Frame);
+        var walker = _manager.CurrentCustomer!.Transform;
+        if (walker.LocalPosition.X < 100f)
+        {
+            // Long before the counter: back to the start, so no measured frame is one without a walk.
+            walker.LocalPosition = new Vector3(Start, walker.LocalPosition.Y, 0f);
+        }
+    }
+
+    private sealed class SilentLog : Engine.Diagnostics.IGameLog
+    {
+        public void Info(string text)
+        {
+        }
+
+        public void Warning(string text)
+        {
+        }
+
+        public void Error(string text)
+        {
+        }
+    }
+}
