@@ -132,6 +132,9 @@ public static class CloudServerApp
         if (settings.MaxCustomIdLength < 1 || settings.MaxKeysPerRequest < 1 || settings.MaxKeysPerPlayer < settings.MaxKeysPerRequest
             || settings.MaxKeyLength < 1 || settings.MaxValueLength < 1)
             problems.Add("The key and value limits must be positive, and MaxKeysPerPlayer at least MaxKeysPerRequest");
+        // A write is one statement with two parameters per key; SQLite takes at most 32766 parameters.
+        if (settings.MaxKeysPerRequest > CloudServerOptions.MostKeysPerRequest)
+            problems.Add($"MaxKeysPerRequest must be at most {CloudServerOptions.MostKeysPerRequest}");
         if (!string.IsNullOrWhiteSpace(settings.Database) && settings.UsesPostgres)
             problems.Add("Database (an SQLite file) and Postgres (a PostgreSQL connection string) are both set; give only one");
         if (problems.Count > 0)

@@ -8,6 +8,9 @@ public sealed class CloudServerOptions
 {
     public const int DefaultPort = 5080;
 
+    /// <summary>The largest <see cref="MaxKeysPerRequest"/> that one write statement can carry on every provider.</summary>
+    public const int MostKeysPerRequest = 10_000;
+
     /// <summary>Path of the SQLite database; empty means <see cref="DefaultDatabasePath"/>. Not used with <see cref="Postgres"/>.</summary>
     public string? Database { get; set; }
 

@@ -21,6 +21,7 @@ public sealed class StartupFailureTests : IDisposable
         RequestCapTooSmall,
         PortNotANumber,
         LimitsInverted,
+        TooManyKeysPerWrite,
         NotADatabase,
         MalformedDatabase,
         FolderIsAFile,
@@ -36,6 +37,7 @@ public sealed class StartupFailureTests : IDisposable
     [InlineData(Fault.RequestCapTooSmall, "MaxRequestBytes")]
     [InlineData(Fault.PortNotANumber, "'Port'")]
     [InlineData(Fault.LimitsInverted, "MaxKeysPerPlayer")]
+    [InlineData(Fault.TooManyKeysPerWrite, "MaxKeysPerRequest must be at most 10000")]
     [InlineData(Fault.NotADatabase, "is damaged (SQLite Error 26: 'file is not a database'")]
     [InlineData(Fault.MalformedDatabase, "is damaged (SQLite Error 11: 'database disk image is malformed'")]
     [InlineData(Fault.FolderIsAFile, "cannot be opened")]
@@ -60,6 +62,9 @@ public sealed class StartupFailureTests : IDisposable
                 break;
             case Fault.LimitsInverted:
                 args.AddRange(["--MaxKeysPerRequest", "10", "--MaxKeysPerPlayer", "5"]);
+                break;
+            case Fault.TooManyKeysPerWrite:
+                args.AddRange(["--MaxKeysPerRequest", "20000", "--MaxKeysPerPlayer", "20000"]);
                 break;
             case Fault.NotADatabase:
                 File.WriteAllText(database, string.Concat(Enumerable.Repeat("not a database at all ", 400)));
