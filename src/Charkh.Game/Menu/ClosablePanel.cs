@@ -17,6 +17,21 @@ public sealed class ClosablePanel : Behaviour
 
     public bool IsOpen => GameObject.ActiveInHierarchy;
 
+    /// <summary>True while a panel is open, or in the frame in which Escape closed one: a scene's own
+    /// Escape (a pause key) leaves the key to the panels then.</summary>
+    public static bool HasEscape(GameWorld world)
+    {
+        foreach (var panel in world.FindObjectsOfType<ClosablePanel>(includeInactive: true))
+        {
+            if (panel.IsOpen || panel._escapedFrame == panel.Time.FrameCount)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void Open() => GameObject.SetActive(true);
 
     public void Close() => GameObject.SetActive(false);

@@ -78,6 +78,8 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal(["CoinAds"], ShownPages());
         Tap("Canvas/Shop/HeartTab");
         Assert.Equal(["HeartAds"], ShownPages());
+        Tap("Canvas/Shop/TradeTab");
+        Assert.False(At("Canvas/Shop/CoinsToHeart/Buy").GetComponent<Button>()!.Interactable, "five hearts: no trade");
         Tap("Canvas/Shop/ChannelTab");
         Assert.Equal(["Channels"], ShownPages());
         Press(Key.Escape);
@@ -125,10 +127,13 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void The_settings_and_weather_panels_open_from_their_buttons_and_close_with_escape()
     {
+        Assert.False(ClosablePanel.HasEscape(_f.World));
         Tap("Canvas/SettingsButton");
         Assert.True(At("Canvas/SettingsPanel/Window").ActiveSelf);
+        Assert.True(ClosablePanel.HasEscape(_f.World), "a scene's own Escape leaves the key to an open panel");
         Press(Key.Escape);
         Assert.False(At("Canvas/SettingsPanel/Window").ActiveSelf);
+        Assert.False(ClosablePanel.HasEscape(_f.World));
 
         Tap("Canvas/WeatherButton");
         Assert.Equal(["semnan", "germany", "Paris", "Tokyo", "Berlin"], At("Canvas/WeatherPanel/Region").GetComponent<Dropdown>()!.Options);

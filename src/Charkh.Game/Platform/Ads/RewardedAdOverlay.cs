@@ -90,6 +90,9 @@ public sealed class RewardedAdOverlay : Behaviour
         AdStageLayout.Place(close, 1846, 52, 88, 88);
         AdStageLayout.Picture(close, "button_close", raycast: true);
         close.AddComponent<Button>().OnClick.AddListener(Close);
+        var closeKey = AdStageLayout.Child(root, "CloseKey");
+        AdStageLayout.Place(closeKey, 1846, 112, 120, 36);
+        AdStageLayout.Text(closeKey, "Esc", 26, AdStageLayout.TextLight, FontWeight.Bold);
         root.SetActive(false);
     }
 
