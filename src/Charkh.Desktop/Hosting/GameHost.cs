@@ -90,7 +90,17 @@ public static class GameHost
         {
             using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog, scripted);
             quit.Attach(game.RequestQuit);
-            game.Run();
+            UnhandledExceptionEventHandler onFault = (_, e) => game.ReportFault(e.ExceptionObject);
+            AppDomain.CurrentDomain.UnhandledException += onFault;
+            try
+            {
+                game.Run();
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onFault;
+            }
+
             return game.ExitCode;
         }
         finally

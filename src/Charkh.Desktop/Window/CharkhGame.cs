@@ -55,6 +55,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private double _lastRealTime = -1;
     private bool _touchSeenThisFrame;
     private bool _quitSent;
+    private int _faultReported;
     private bool _paused;
     private bool _resizing;
     private bool _sceneReady;
@@ -108,6 +109,29 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
     /// <summary>Asks the window to close as a close button would; safe from any thread.</summary>
     public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>
+    /// A fault nothing caught, on any thread, as the process is about to end: the fault is logged
+    /// with its stack and the store made durable and closed, which also writes the log file out.
+    /// Nothing of the world runs: its state is whatever the fault left.
+    /// </summary>
+    public void ReportFault(object? fault)
+    {
+        if (Interlocked.Exchange(ref _faultReported, 1) == 1)
+        {
+            return;
+        }
+
+        try
+        {
+            _log.Error($"The game stopped on an unhandled fault: {fault}");
+            _composition?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"charkh: the store could not be saved after the fault: {ex.Message}");
+        }
+    }
 
     protected override void LoadContent()
     {

@@ -18,6 +18,7 @@ public sealed class TestScenes(string dataDirectory) : ISceneSource
     public const string Probe = "QuitProbe";
     public const string SelfQuit = "SelfQuit";
     public const string Film = "Film";
+    public const string Fault = "Fault";
     public const string SpriteName = "Target";
     public const string LabelName = "Title";
     public const string ButtonName = "PlayButton";
@@ -33,7 +34,7 @@ public sealed class TestScenes(string dataDirectory) : ISceneSource
     public static MemoryAssetLibrary Assets() =>
         new MemoryAssetLibrary().Add(new Sprite("target", 200, 200, Path.Combine(AppContext.BaseDirectory, "Window", "Fixtures", "target.svg")));
 
-    public bool Exists(string sceneName) => sceneName is Showcase or Probe or SelfQuit or Film;
+    public bool Exists(string sceneName) => sceneName is Showcase or Probe or SelfQuit or Film or Fault;
 
     public void Build(string sceneName, GameWorld world)
     {
@@ -48,6 +49,15 @@ public sealed class TestScenes(string dataDirectory) : ISceneSource
                 probe.AddComponent<SelfQuitter>();
             }
 
+            return;
+        }
+
+        if (sceneName == Fault)
+        {
+            var faultCanvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+            var faultLabel = Element(world, LabelName, faultCanvas.Transform, 260, 820, 1400, 160).AddComponent<Label>();
+            faultLabel.Text = LabelText;
+            world.CreateObject("Fault").AddComponent<FaultMaker>().label = faultLabel;
             return;
         }
 

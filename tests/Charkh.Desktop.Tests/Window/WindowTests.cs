@@ -119,6 +119,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public async Task A_fault_nothing_catches_is_logged_with_its_stack_and_the_store_is_saved_before_the_process_ends()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
+
+        using var worker = WorkerProcess.Start("--scene", TestScenes.Fault, "--data-dir", _folder.Path);
+
+        Assert.NotEqual(0, await worker.WaitForExitAsync(Patience));
+        var log = string.Concat(Directory.GetFiles(_folder.File("logs")).Select(File.ReadAllText));
+        Assert.Contains("The game stopped on an unhandled fault: System.ArgumentOutOfRangeException", log, StringComparison.Ordinal);
+        Assert.Contains("at Charkh.Desktop.Rendering.RtlTextRenderer", log, StringComparison.Ordinal);
+        using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
+        Assert.Equal(FaultMaker.SavedValue, store.GetInt(FaultMaker.SavedKey));
+    }
+
+    [SkippableFact]
     public async Task A_frames_run_ends_like_a_window_close()
     {
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
