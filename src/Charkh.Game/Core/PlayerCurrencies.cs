@@ -113,10 +113,17 @@ public sealed class PlayerCurrencies : Behaviour
 
     public void GetCurrencies()
     {
-        Money = Prefs.FindInt(PreferenceKeys.Money) ?? PreferenceKeys.Defaults.Money;
-        Coins = Prefs.FindInt(PreferenceKeys.Coins) ?? PreferenceKeys.Defaults.Coins;
-        Hearts = Prefs.FindInt(PreferenceKeys.Hearts) ?? maximumHeart;
+        LoadBalances(Prefs);
         UpdateUI();
+    }
+
+    /// <summary>The three balances as saved (Money 0, Coins 50, Hearts 5 when absent): what the menu
+    /// loads, and what a play scene opened before any menu loads so it never saves over them.</summary>
+    public static void LoadBalances(SavedData saved)
+    {
+        Money = saved.FindInt(PreferenceKeys.Money) ?? PreferenceKeys.Defaults.Money;
+        Coins = saved.FindInt(PreferenceKeys.Coins) ?? PreferenceKeys.Defaults.Coins;
+        Hearts = saved.FindInt(PreferenceKeys.Hearts) ?? HeartClock.MaximumHearts;
     }
 
     /// <summary>One heart for every 4 whole minutes since the last pause, resume or quit, within 0 to 5.</summary>

@@ -57,11 +57,16 @@ public sealed class PlaceManager : Behaviour
     {
         if (StoryProgress.Steps.Length == 0 && storyAsset.Length > 0)
         {
+            // No menu ran: the story, the balances and the heart counter come from the store as the
+            // menu would take them, so what this scene saves adds to the player's real balances.
             Log.Warning("The town was opened before the menu published the story; it plays from its own copy.");
             if (StoryProgress.Publish(storyAsset, Prefs.FindInt(PreferenceKeys.CurrentState)) is { } warning)
             {
                 Log.Warning(warning);
             }
+
+            PlayerCurrencies.LoadBalances(Prefs);
+            HeartClock.Restore(Prefs);
         }
 
         if (StoryProgress.Index < 0 || StoryProgress.Index >= StoryProgress.Steps.Length)
@@ -254,84 +259,7 @@ public sealed class PlaceManager : Behaviour
         }
     }
 
-    private void BuildPlace(States state)
-    {
-        foreach (var place in places)
-        {
-            if (place == null)
-            {
-                continue;
-            }
-
-            if (place.Name == state.startingPoint)
-            {
-                place.SetActive(true);
-                ApplyPlace(PlaceParameters.For(place.Name));
-            }
-            else if (place.Name != PlaceParameters.Street)
-            {
-                place.SetActive(false);
-            }
-        }
-
-        if (characterMovement == null)
-        {
-            return;
-        }
-
-        if (state.characterControling == States.AllCharacters)
-        {
-            characterMovement.moveclf = true;
-        }
-        else
-        {
-            characterMovement.moveclf = false;
-            if (_characters.Length > 1)
-            {
-                characterMovement.characterControlling = _characters[1];
-            }
-        }
-
-        for (var i = 0; i < state.CharactersPos.Length && i < _characters.Length; i++)
-        {
-            var character = _characters[i];
-            if (character == null)
-            {
-                continue;
-            }
-
-            if (character.Name == state.characterControling)
-            {
-                characterMovement.characterControlling = character;
-            }
-
-            if (TownRules.IsZero(state.CharactersPos[i]))
-            {
-                character.SetActive(false);
-                continue;
-            }
-
-            character.SetActive(true);
-            character.Transform.LocalPosition = state.CharactersPos[i];
-            var yaw = i < state.CharactersYRot.Length ? state.CharactersYRot[i] : 0;
-            character.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        }
-    }
-
-    private void ApplyPlace(PlaceParameters parameters)
-    {
-        if (charactersScale != null)
-        {
-            charactersScale.Transform.LocalScale = parameters.CharactersScale;
-        }
-
-        if (characterMovement != null)
-        {
-            characterMovement.camMaxX = parameters.CamMaxX;
-            characterMovement.moveMax = parameters.MoveMax;
-            characterMovement.moveMin = parameters.MoveMin;
-        }
-    }
+    private void BuildPlace(States state) => PlaceBuilder.Build(state, places, _characters, charactersScale, characterMovement);
 
     /// <summary>The closing message for 10 seconds of game time, a second more, then the story starts
     /// again from its first step and the menu loads. Pausing holds it.</summary>

@@ -219,4 +219,26 @@ public sealed class PlaceManagerTests
         Assert.Equal("", town.Places.clock!.Text);
         Assert.Equal(100, PlayerCurrencies.heartCounterInSec);
     }
+
+    [Fact]
+    public void A_town_opened_before_any_menu_plays_the_saved_step_on_the_saved_balances()
+    {
+        using var f = new TestSupport.GameFixture(assets: new Engine.Assets.ContentAssetLibrary(TownScene.ContentRoot));
+        f.World.Scenes.Source = new Engine.Scenes.JsonSceneSource(TownScene.ContentRoot, [typeof(StateManager).Assembly]);
+        f.Prefs.SetInt(PreferenceKeys.CurrentState, 6);
+        f.Prefs.SetInt(PreferenceKeys.Money, 5000);
+        f.World.Scenes.LoadSceneNow(SceneNames.Places);
+        f.Frames(1);
+        Assert.Equal(6, StoryProgress.Index);
+        Assert.Equal((5000, 50, 5), (PlayerCurrencies.Money, PlayerCurrencies.Coins, PlayerCurrencies.Hearts));
+
+        var dialogue = f.World.FindObjectOfType<DialogueManager>()!;
+        for (var i = 0; i < 30 && dialogue.IsOpen; i++)
+        {
+            dialogue.ShowNextSentence();
+        }
+
+        Assert.Equal(5200, f.Prefs.GetInt(PreferenceKeys.Money));
+        Assert.Equal(7, f.Prefs.GetInt(PreferenceKeys.CurrentState));
+    }
 }
