@@ -55,6 +55,28 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         Assert.True(acknowledged > Rounds, $"only {acknowledged} flushes were made in {Rounds} rounds");
     }
 
+    [Fact]
+    public void A_kill_then_an_emptied_store_file_loses_no_acknowledged_flush()
+    {
+        var worker = WorkerPath();
+        var storePath = _folder.File("prefs.db");
+        var random = new Random(20270102);
+
+        // The first round makes the store; the later ones run on the store the round before recovered.
+        for (var round = 0; round < 3; round++)
+        {
+            var acknowledged = RunAndKill(worker, storePath, waitForFirstFlush: true, TimeSpan.FromMilliseconds(random.Next(200, 600)));
+            File.WriteAllBytes(storePath, []);
+
+            var log = new RecordingLog();
+            using var store = SqlitePreferenceStore.Open(storePath, log);
+            var counter = store.GetInt(FlushValues.Counter);
+            Assert.True(counter >= acknowledged, $"round {round}: counter {counter} is below the acknowledged {acknowledged}; {string.Join(" | ", log.Errors)}");
+            AssertWholeFlush(store, counter);
+            Assert.Contains("recovered", Assert.Single(log.Errors), StringComparison.Ordinal);
+        }
+    }
+
     private static void AssertWholeFlush(SqlitePreferenceStore store, int counter)
     {
         var expectedKeys = FlushValues.HasEven(counter) ? 4 : 3;
