@@ -3,11 +3,11 @@ using Npgsql;
 namespace Charkh.CloudServer.Tests.Providers;
 
 /// <summary>
-/// The PostgreSQL server that the tests run against, named by the connection string in
-/// <c>CHARKH_TEST_POSTGRES</c> (<c>.ci/with-postgres</c> starts a throwaway cluster and sets it). Each
-/// test database is a schema of its own, dropped when the tests are done. Without a reachable server the
-/// PostgreSQL cases are skipped with the reason, except under <c>CI=true</c>, where they fail: CI must
-/// not pass by skipping them.
+/// The PostgreSQL server that the tests run against: the one named by the connection string in
+/// <c>CHARKH_TEST_POSTGRES</c> (<c>.ci/with-postgres</c> starts a throwaway cluster and sets it), else a
+/// throwaway cluster of the tests' own. Each test database is a schema of its own, dropped when the
+/// tests are done. Without a server to use the PostgreSQL cases are skipped with the reason, except
+/// under <c>CI=true</c>, where they fail: CI must not pass by skipping them.
 /// </summary>
 public sealed class PostgresDatabase : IAsyncLifetime
 {
@@ -20,6 +20,7 @@ public sealed class PostgresDatabase : IAsyncLifetime
     private readonly List<string> _schemas = [];
     private NpgsqlDataSource? _admin;
     private string? _unavailable;
+    private ThrowawayCluster? _cluster;
 
     public string ConnectionString { get; private set; } = "";
 
@@ -28,8 +29,15 @@ public sealed class PostgresDatabase : IAsyncLifetime
         ConnectionString = Environment.GetEnvironmentVariable(Variable) ?? "";
         if (string.IsNullOrWhiteSpace(ConnectionString))
         {
-            _unavailable = $"{Variable} is not set; run the tests through `bash .ci/with-postgres dotnet test …`, which starts a throwaway cluster";
-            return;
+            var (cluster, failure) = await ThrowawayCluster.StartAsync();
+            if (cluster is null)
+            {
+                _unavailable = $"{Variable} is not set and no throwaway cluster could be started ({failure})";
+                return;
+            }
+
+            _cluster = cluster;
+            ConnectionString = cluster.ConnectionString;
         }
 
         try
@@ -78,15 +86,19 @@ public sealed class PostgresDatabase : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        if (_admin is null)
-            return;
-        foreach (var schema in _schemas)
+        if (_admin is not null)
         {
-            await using var command = _admin.CreateCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE;");
-            await command.ExecuteNonQueryAsync();
+            foreach (var schema in _schemas)
+            {
+                await using var command = _admin.CreateCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE;");
+                await command.ExecuteNonQueryAsync();
+            }
+
+            await _admin.DisposeAsync();
         }
 
-        await _admin.DisposeAsync();
+        if (_cluster is not null)
+            await _cluster.DisposeAsync();
     }
 }
 
