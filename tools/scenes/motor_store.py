@@ -34,6 +34,9 @@ def button(calls):
     return {"type": "Button", "fields": {"OnClick": calls}}
 
 
+CLICK = {"target": "ButtonSound", "component": "AudioSource", "method": "Play"}
+
+
 def call(method, arg=None):
     c = {"target": "StoreManager", "component": "StoreManager", "method": method}
     if arg is not None:
@@ -85,7 +88,7 @@ canvas = [
         ui("StoreroomIcon", [local(196, -140, 96, 96), image("store_icon_storeroom")]),
         ui("CapacityTitle", [local(24, -140, 230, 60), text("ظرفیت انبار", 40, TEXT_DARK, "Bold", "Right")]),
         ui("Capacity", [local(-160, -140, 160, 70), text("15", 56, TEXT_DARK, "Black")]),
-        ui("UpgradeButton", [local(0, -52, 440, 104), image("button_accent", raycast=True), button([call("Upgrade")])], [
+        ui("UpgradeButton", [local(0, -52, 440, 104), image("button_accent", raycast=True), button([CLICK, call("Upgrade")])], [
             ui("Caption", [local(56, -8, 160, 70), text("ارتقا", 44, TEXT_DARK, "Bold")]),
             ui("CoinIcon", [local(-48, -8, 56, 56), image("icon_coin")]),
             ui("Price", [local(-124, -8, 96, 60), text("870", 40, TEXT_DARK, "Bold")]),
@@ -109,7 +112,7 @@ canvas = [
         ui("Icon", [local(-30, 2, 48, 48), image("icon_clock")]),
         ui("Time", [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]),
     ]),
-    ui("PauseButton", [rect(90, 86, 140, 140), image("button_round", raycast=True), button([call("PauseGame", True)])], [
+    ui("PauseButton", [rect(90, 86, 140, 140), image("button_round", raycast=True), button([CLICK, call("PauseGame", True)])], [
         ui("Icon", [local(0, -4, 96, 96), image("store_icon_pause")])]),
     ui("KeysHint", [rect(440, 86, 500, 60), text("کلید ۱ تا ۷: دادن موتور · Esc: مکث", 30, TEXT_DARK, "Medium")]),
     *[slot(i) for i in range(7)],
@@ -123,20 +126,42 @@ canvas = [
         ui("Icon", [local(0, -200, 180, 180), image("icon_money")]),
         ui("Title", [local(0, -60, 980, 110), text("همه موتورها فروش رفت!", 72, "#1F7A80", "Black")]),
         ui("Body", [local(0, 50, 980, 90), text("فروش امروز: 0", 52, TEXT_DARK, "Bold")]),
-        big_button("ContinueButton", 0, 210, "button_primary", "Caption", "ادامه", [call("LoadNextScene")], TEXT_LIGHT, hint="Enter"),
+        big_button("ContinueButton", 0, 210, "button_primary", "Caption", "ادامه", [CLICK, call("LoadNextScene")], TEXT_LIGHT, hint="Enter"),
     ], active=False),
     panel("PreGameUI", 1080, 720, [
         ui("Emblem", [local(0, -220, 210, 210), image("menu_title_emblem")]),
         ui("Title", [local(0, -70, 980, 110), text("موتورفروشی «چرخ»", 72, "#1F7A80", "Black")]),
         ui("Body", [local(0, 30, 920, 80), text("", 42, TEXT_DARK, "Medium", wrap=True)]),
         ui("Hint", [local(0, 100, 920, 60), text("روی موتوری بزن که مشتری می‌خواهد، یا کلید شماره‌اش را.", 34, TEXT_DARK, "Regular", wrap=True)]),
-        big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [call("StartStore")], TEXT_LIGHT, hint="Enter"),
+        big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [CLICK, call("StartStore")], TEXT_LIGHT, hint="Enter"),
     ]),
-    panel("PauseMenu", 900, 600, [
-        ui("Title", [local(0, -190, 800, 110), text("مکث", 80, "#1F7A80", "Black")]),
-        big_button("ResumeButton", 0, -40, "button_primary", "Caption", "ادامه", [call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc"),
-        big_button("MenuButton", 0, 120, "button_accent", "Caption", "منو", [call("BackToMenu")], TEXT_DARK),
-        ui("Warning", [local(0, 230, 800, 56), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
+    ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True),
+        {"type": "MuteAllSoundstest", "fields": {
+            "soundToggle": {"ref": "./Panel/SoundToggle"}, "soundImage": {"ref": "./Panel/SoundIcon"},
+            "volumeSlider": {"ref": "./Panel/VolumeSlider"},
+            "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
+            "sliderChangeSound": {"ref": "SliderSound"}}}], [
+        ui("Panel", [rect(960, 540, 1050, 720), image("panel")], [
+            ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
+            ui("SoundIcon", [local(380, -175, 96, 96), image("icon_sound_on")]),
+            ui("SoundLabel", [local(190, -175, 260, 70), text("صدا", 46, TEXT_DARK, "Bold", "Right")]),
+            ui("SoundToggle", [local(-140, -175, 180, 96), image("toggle_off", raycast=True),
+                {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}], [
+                ui("On", [stretch(), image("toggle_on")])]),
+            ui("VolumeLabel", [local(250, -62, 300, 70), text("بلندی صدا", 46, TEXT_DARK, "Bold", "Right")]),
+            ui("VolumeSlider", [local(-160, -62, 558, 92),
+                {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
+                                              "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}], [
+                ui("Track", [local(0, 0, 600, 48), image("slider_track", raycast=True)]),
+                ui("Fill", [{"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
+                            "AnchoredPosition": [2, 0], "SizeDelta": [38, 34]}}, image("slider_fill")]),
+                ui("Handle", [{"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
+                              "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}, image("slider_handle", raycast=True)]),
+            ]),
+            big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc"),
+            big_button("MenuButton", 0, 200, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
+            ui("Warning", [local(0, 292, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
+        ]),
     ], active=False),
 ]
 
@@ -206,6 +231,8 @@ scene = {"objects": [
     {"name": "Music", "components": [{"type": "AudioSource", "fields": {
         "Clip": {"clip": "store_music"}, "Loop": True, "Volume": 0.45, "PlayOnAwake": True}}]},
     {"name": "Effects", "components": [{"type": "AudioSource", "fields": {"Volume": 0.8}}]},
+    {"name": "ButtonSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "button_click"}, "Volume": 0.7}}]},
+    {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
     {"name": "Canvas", "components": [{"type": "Canvas"}], "children": canvas},
     {"name": "StoreManager", "components": [
         {"type": "AudioSource"},
