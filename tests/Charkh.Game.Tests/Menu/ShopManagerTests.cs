@@ -187,6 +187,25 @@ public sealed class ShopManagerTests : IDisposable
         Assert.Equal(["https://example.com/charkh/channel"], _f.Urls.Opened);
     }
 
+    [Fact]
+    public void Infinite_hearts_add_999999_at_once_and_the_next_menu_holds_them_there_until_the_period_ends()
+    {
+        _store.SetInt(PreferenceKeys.Hearts, 2);
+        var (shop, _, _, _) = Shop();
+        shop.EnableInfHeart(3);
+        var saved = _f.Prefs.SavedSnapshot();
+        Assert.Equal(2 + PlayerCurrencies.InfiniteHearts, saved[PreferenceKeys.Hearts]);
+        Assert.Equal(3, saved[PreferenceKeys.InfHeart]);
+        Assert.True(saved.ContainsKey(PreferenceKeys.StartedInfHeart));
+
+        Restart();
+        Shop();
+        Assert.Equal(PlayerCurrencies.InfiniteHearts, PlayerCurrencies.Hearts);
+        Restart(new DateTimeOffset(2024, 3, 23, 8, 0, 0, TimeSpan.FromHours(3.5)));
+        Shop();
+        Assert.Equal(5, PlayerCurrencies.Hearts);
+    }
+
     [Theory]
     [InlineData(30, 4, 0, 5)]
     [InlineData(29, 4, 29, 4)]

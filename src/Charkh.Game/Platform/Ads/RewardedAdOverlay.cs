@@ -20,6 +20,9 @@ public sealed class RewardedAdOverlay : Behaviour
 
     internal const string ReadyText = "جایزه آماده است!";
 
+    /// <summary>The mark that says the screen is an ad.</summary>
+    internal const string AdMark = "تبلیغ";
+
     private Image? _picture;
     private Label? _headline;
     private Label? _tagline;
@@ -74,7 +77,7 @@ public sealed class RewardedAdOverlay : Behaviour
         AdStageLayout.Picture(badge, "button_accent");
         var badgeText = AdStageLayout.Child(badge, "Text");
         AdStageLayout.Local(badgeText, 0, -4, 190, 48);
-        AdStageLayout.Text(badgeText, "تبلیغ", 30, AdStageLayout.TextDark, FontWeight.Bold);
+        AdStageLayout.Text(badgeText, AdMark, 30, AdStageLayout.TextDark, FontWeight.Bold);
 
         var timer = AdStageLayout.Child(root, "Countdown");
         AdStageLayout.Place(timer, 1570, 52, 360, 96);
