@@ -59,6 +59,9 @@ public sealed class SessionRecorder : IDisposable
         }
 
         _beforeStart.Clear();
+
+        // Out at once: whoever watches the file learns that the session's frames have begun.
+        _output.Flush();
     }
 
     public void Key(double at, Key key, bool down)

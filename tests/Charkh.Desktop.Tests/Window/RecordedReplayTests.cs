@@ -38,6 +38,8 @@ public sealed class RecordedReplayTests : IDisposable
         // The play button, the help board's go button, lane changes and turbo with the keys, each held
         // a little (the window reads the keyboard and mouse once a frame), then the focus away and
         // back; the run ends on SIGTERM, which quits as a window close does.
+        var play = WindowPoint("Menu", "Canvas/PlayButton");
+        var go = WindowPoint("Riding", "Canvas/HelpBoard/Go");
         var driver = $$"""
             set -u
             "$1" "$2" --data-dir "$3" --seed 11 --record "$4" --trace "$5" &
@@ -49,12 +51,14 @@ public sealed class RecordedReplayTests : IDisposable
                 sleep 0.1
             done
             [ -n "$window" ] || { echo "no window appeared"; kill "$game"; exit 3; }
-            sleep 2
+            # The recording's first line is out once the world steps: the menu takes input from then on.
+            for _ in $(seq 300); do [ -s "$4" ] && break; sleep 0.1; done
+            sleep 1
             xdotool windowfocus --sync "$window"
             sleep 0.5
-            xdotool mousemove --window "$window" 907 593 sleep 0.2 mousedown 1 sleep 0.15 mouseup 1
+            xdotool mousemove --window "$window" {{play.X}} {{play.Y}} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1
             sleep 2
-            xdotool mousemove --window "$window" 640 567 sleep 0.2 mousedown 1 sleep 0.15 mouseup 1
+            xdotool mousemove --window "$window" {{go.X}} {{go.Y}} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1
             sleep 1
             for key in Up Down Down; do xdotool keydown $key sleep 0.1 keyup $key sleep 0.5; done
             xdotool keydown Right sleep 1 keyup Right sleep 0.5 keydown Up sleep 0.1 keyup Up
@@ -96,6 +100,26 @@ public sealed class RecordedReplayTests : IDisposable
         Assert.Equal(window, replay);
         Assert.Contains(replay, l => l.Contains("\"event\":\"scene\",\"name\":\"Riding\"", StringComparison.Ordinal));
         Assert.Contains("\"CurrentState\":5", replay[^1], StringComparison.Ordinal);
+    }
+
+    /// <summary>Where a control of a scene file sits in the 1280×720 window (pixels from the top left):
+    /// its anchored position is from the bottom left of the 1920×1080 canvas, and the parents on the
+    /// way either stretch over the canvas or sit at its origin.</summary>
+    private static (int X, int Y) WindowPoint(string scene, string path)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", scene + ".json"));
+        using var document = JsonDocument.Parse(text[text.IndexOf('{', StringComparison.Ordinal)..]);
+        var names = path.Split('/');
+        var current = document.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == names[0]);
+        foreach (var name in names.Skip(1))
+        {
+            current = current.GetProperty("children").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name);
+        }
+
+        var rect = current.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "RectTransform");
+        var position = rect.GetProperty("fields").GetProperty("AnchoredPosition");
+        var (x, y) = (position[0].GetDouble(), position[1].GetDouble());
+        return ((int)Math.Round(x * 1280 / 1920), (int)Math.Round((1080 - y) * 720 / 1080));
     }
 
     private static void CopyFolder(string from, string to)
