@@ -40,6 +40,9 @@ public sealed class CharacterMovement : Behaviour
     private readonly Dictionary<GameObject, Animator?> _animators = [];
     private Camera? _camera;
 
+    /// <summary>The target is shown and on screen this frame (neither guide arrow is needed).</summary>
+    public bool TargetInView { get; private set; }
+
     public void Left(bool left) => this.left = left;
 
     public void Right(bool right) => this.right = right;
@@ -164,10 +167,12 @@ public sealed class CharacterMovement : Behaviour
     private void Guide()
     {
         var (showLeft, showRight) = (false, false);
+        TargetInView = false;
         if (_camera != null && targetButton != null && targetButton.ActiveInHierarchy)
         {
             var screen = _camera.WorldToScreenPoint(targetButton.Transform.Position);
             (showLeft, showRight) = TownRules.GuideArrows(screen.X, World.Screen.Width);
+            TargetInView = !showLeft && !showRight;
         }
 
         if (RightGuideArrow != null)

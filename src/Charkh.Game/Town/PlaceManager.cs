@@ -99,6 +99,15 @@ public sealed class PlaceManager : Behaviour
                 PauseGame(true);
             }
         }
+
+        // Enter presses the pin while it is in view, as a click on it would, so the town plays from
+        // the keyboard alone; not while paused or while a conversation takes the presses.
+        if (Input.GetKeyDown(Key.Return) && characterMovement != null && characterMovement.TargetInView
+            && (pauseMenu == null || !pauseMenu.ActiveSelf) && (dialogueManager == null || !dialogueManager.IsOpen)
+            && targetButton != null && targetButton.GetComponent<Button>() is { } press)
+        {
+            press.OnClick.Invoke();
+        }
     }
 
     public void BuildState(States state)

@@ -163,4 +163,26 @@ public sealed class CharacterMovementTests
         Assert.True(town.Dialogue.isTyping);
         Assert.True(town.Character("Ludo").GetComponentInChildren<Animator>()!.GetBool("Walk"));
     }
+
+    [Fact]
+    public void Enter_presses_the_pin_only_while_it_is_in_view_and_no_conversation_is_open()
+    {
+        using var town = new TownScene(4);
+        town.Press(Key.Return);
+        Assert.Equal(4, town.Index);
+
+        town.Character("Fenwick").Transform.LocalPosition = new Vector3(36, -6, 0);
+        town.F.Frames(1);
+        town.Press(Key.Return);
+        Assert.Equal(5, town.Index);
+
+        using var talk = new TownScene(3);
+        talk.Character("Corvin").Transform.LocalPosition = new Vector3(11, -6, 0);
+        talk.F.Frames(1);
+        talk.Press(Key.Return);
+        Assert.True(talk.Dialogue.IsOpen);
+        var line = talk.Dialogue.currentDialogue!.Count;
+        talk.Press(Key.Return);
+        Assert.Equal(line, talk.Dialogue.currentDialogue!.Count);
+    }
 }
