@@ -40,7 +40,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(EngineServices services)
     {
         Services = services;
-        SavedData = new Prefs.SavedData(services.Prefs);
+        SavedData = new Prefs.SavedData(services.Prefs, services.Log);
         Time = new Time();
         Input = new InputState();
         Screen = new Screen();

@@ -14,7 +14,8 @@ namespace Charkh.Engine.Prefs;
 /// </list>
 /// A write, staged or saved, is visible to every later read at once.
 /// </summary>
-public sealed class SavedData(IPreferenceStore store)
+/// <param name="log">Hears of saved values that cannot be read as their type; none when null.</param>
+public sealed class SavedData(IPreferenceStore store, Diagnostics.IGameLog? log = null)
 {
     public IPreferenceStore Store { get; } = store;
 
@@ -29,7 +30,16 @@ public sealed class SavedData(IPreferenceStore store)
     /// <summary>The integer under <paramref name="key"/>, or null when the key is absent. A value of
     /// another type (text where a number belongs) cannot be read as one and counts as absent, so the
     /// reader takes its default, as it does for a saved date that does not parse.</summary>
-    public int? FindInt(string key) => Store.FindInt(key);
+    public int? FindInt(string key)
+    {
+        var value = Store.FindInt(key);
+        if (value is null && log is not null && Store.HasKey(key))
+        {
+            log.Warning($"The saved value under \"{key}\" is not a whole number; it is read as absent.");
+        }
+
+        return value;
+    }
 
     public void Save(string key, int value)
     {

@@ -28,7 +28,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     private const int WalHeaderSize = 32;
 
     // How long the last flush, when the game closes, keeps trying a store that another process has locked.
-    private static readonly TimeSpan _quitBusyPatience = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan _quitBusyPatience = TimeSpan.FromSeconds(3);
 
     // Boxed once so a flush does not box the kind of every row it writes.
     private static readonly object[] _boxedKinds = [0, 1, 2, 3];
@@ -120,6 +120,12 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
             }
 
             Flush(_quitBusyPatience);
+            if (_connection is not null && (_deleteAllPending || _dirty.Count > 0))
+            {
+                // The last chance has gone: say what is lost, though the failure was told before.
+                _log.Error($"Preference store \"{Path}\" closed with {_dirty.Count} changes that could not be saved.");
+            }
+
             CloseConnection();
             _disposed = true;
         }

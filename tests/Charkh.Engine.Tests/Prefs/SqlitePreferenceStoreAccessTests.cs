@@ -196,6 +196,45 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
         Assert.Equal(new Dictionary<string, long> { ["Coins"] = 60, ["Hearts"] = 4 }, saved);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Closing_waits_a_moment_for_another_process_lock_and_says_what_is_lost_when_it_stays(bool released)
+    {
+        var store = SqlitePreferenceStore.Open(StorePath, _log);
+        var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = StorePath, Pooling = false }.ToString());
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+
+        store.SetInt("HeartCounter", 120);
+        store.Save();
+        var release = Task.Run(async () =>
+        {
+            if (released)
+            {
+                await Task.Delay(500);
+            }
+            else
+            {
+                await Task.Delay(TimeSpan.FromSeconds(5));
+            }
+
+            other.Dispose();
+        });
+
+        store.Dispose();
+        await release;
+
+        using var reopened = SqlitePreferenceStore.Open(StorePath, new RecordingLog());
+        Assert.Equal(released ? 120 : 0, reopened.GetInt("HeartCounter"));
+        Assert.Equal(released ? 1 : 2, _log.Errors.Count());
+        Assert.Equal(!released, _log.Errors.Any(e => e.Contains("closed with 1 changes", StringComparison.Ordinal)));
+    }
+
     /// <summary>Makes the state a kill leaves when the store file is emptied afterwards: a live log
     /// (copied while the store was open, before the checkpoint that closing makes) beside an empty or
     /// missing store. Returns the log's bytes.</summary>

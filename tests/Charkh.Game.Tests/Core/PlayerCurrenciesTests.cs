@@ -102,6 +102,7 @@ public sealed class PlayerCurrenciesTests
         Menu(f);
 
         Assert.Equal(expected, key == PreferenceKeys.Hearts ? PlayerCurrencies.Hearts : PlayerCurrencies.Coins);
+        Assert.Contains(f.Log.Warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal));
     }
 
     [Theory]
