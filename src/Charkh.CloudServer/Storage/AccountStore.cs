@@ -14,6 +14,7 @@ internal sealed class AccountStore(ICloudDatabase database)
         string customId, bool createAccount, byte[] ticketHash, DateTimeOffset now, TimeSpan sessionLifetime,
         CancellationToken cancellationToken = default)
     {
+        using var turn = await database.WaitForWriteTurnAsync(cancellationToken);
         await using var connection = await database.OpenAsync(cancellationToken);
         await using var transaction = await database.BeginWriteAsync(connection, cancellationToken);
         var nowMs = now.ToUnixTimeMilliseconds();
@@ -64,6 +65,7 @@ internal sealed class AccountStore(ICloudDatabase database)
         byte[] ticketHash, IReadOnlyDictionary<string, string> data, DateTimeOffset now, int maxKeysPerPlayer,
         CancellationToken cancellationToken = default)
     {
+        using var turn = await database.WaitForWriteTurnAsync(cancellationToken);
         await using var connection = await database.OpenAsync(cancellationToken);
         await using var transaction = await database.BeginWriteAsync(connection, cancellationToken);
         var nowMs = now.ToUnixTimeMilliseconds();

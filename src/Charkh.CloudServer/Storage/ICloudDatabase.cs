@@ -19,6 +19,13 @@ internal interface ICloudDatabase : IAsyncDisposable
 
     Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Waits for this process's turn to write where the database has one write lock for everything
+    /// (SQLite): the process's writes then queue in order of arrival instead of polling for the lock.
+    /// Null where writes of different players do not wait for each other (PostgreSQL).
+    /// </summary>
+    ValueTask<IDisposable?> WaitForWriteTurnAsync(CancellationToken cancellationToken = default);
+
     /// <summary>A transaction for a write. Writes of one player are ordered by the lock on the player's
     /// account row that every write takes first; SQLite orders all writes by taking its write lock at once.</summary>
     Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken = default);

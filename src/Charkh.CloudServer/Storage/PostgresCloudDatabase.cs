@@ -97,6 +97,9 @@ internal sealed class PostgresCloudDatabase : ICloudDatabase
     public async Task<DbConnection> OpenAsync(CancellationToken cancellationToken = default) =>
         await _dataSource.OpenConnectionAsync(cancellationToken);
 
+    public ValueTask<IDisposable?> WaitForWriteTurnAsync(CancellationToken cancellationToken = default) =>
+        ValueTask.FromResult<IDisposable?>(null);
+
     public async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken = default) =>
         await ((NpgsqlConnection)connection).BeginTransactionAsync(cancellationToken);
 

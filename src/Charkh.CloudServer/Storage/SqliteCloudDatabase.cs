@@ -33,6 +33,7 @@ internal sealed class SqliteCloudDatabase : ICloudDatabase
     ];
 
     private readonly string _connectionString;
+    private readonly SemaphoreSlim _writeTurn = new(1, 1);
 
     public SqliteCloudDatabase(string path)
     {
@@ -86,6 +87,12 @@ internal sealed class SqliteCloudDatabase : ICloudDatabase
         return connection;
     }
 
+    public async ValueTask<IDisposable?> WaitForWriteTurnAsync(CancellationToken cancellationToken = default)
+    {
+        await _writeTurn.WaitAsync(cancellationToken);
+        return new Turn(_writeTurn);
+    }
+
     // An immediate transaction takes the write lock at its start: a later upgrade from a read lock
     // could fail with "database is locked" while another process writes.
     public Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken cancellationToken = default) =>
@@ -100,6 +107,7 @@ internal sealed class SqliteCloudDatabase : ICloudDatabase
     public ValueTask DisposeAsync()
     {
         ReleaseConnections();
+        _writeTurn.Dispose();
         return ValueTask.CompletedTask;
     }
 
@@ -118,5 +126,12 @@ internal sealed class SqliteCloudDatabase : ICloudDatabase
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
         await SchemaMigrations.MigrateAsync(connection, transaction, Migrations, Description, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
+    }
+
+    private sealed class Turn(SemaphoreSlim turn) : IDisposable
+    {
+        private SemaphoreSlim? _turn = turn;
+
+        public void Dispose() => Interlocked.Exchange(ref _turn, null)?.Release();
     }
 }
