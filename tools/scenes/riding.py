@@ -232,7 +232,7 @@ spawners = {"name": "Spawners", "children": [
             "carTemplates": [{"template": "Ride_" + c} for c in CARS],
             "coinTemplate": {"template": "Ride_coin"},
             "streetInformation": {"ref": "StreetInformation"},
-            "_minTime": 1.8, "_maxTime": 4.2}}]}
+            "_minTime": 1.8, "_maxTime": 4.2, "freeLanePad": 1.0}}]}
     for i, y in enumerate(LANES)]}
 
 rider = {"name": "Rider", "position": [-6, 0, 0], "tag": "Player", "components": [
@@ -241,7 +241,8 @@ rider = {"name": "Rider", "position": [-6, 0, 0], "tag": "Player", "components":
     {"type": "CoinCollector", "fields": {"ridingManager": {"ref": "RidingManager"},
                                          "CoinAudioGameobject": [{"template": f"Ride_coin_sound_{i}"} for i in (1, 2, 3)]}},
     {"type": "BoxCollider2D", "fields": {"Size": [1.7, 0.5], "Offset": [0.1, -0.15]}}],
-    "children": [picture("rider", 0.5, 0.82, {"streetInformation": {"ref": "StreetInformation"}, "crashLean": 24})]}
+    "children": [picture("rider", 0.5, 0.82, {"streetInformation": {"ref": "StreetInformation"},
+                                            "ridingManager": {"ref": "RidingManager"}, "crashLean": 24})]}
 
 scene = {"objects": [
     {"name": "Main Camera", "position": [0, 0.5, -10], "components": [

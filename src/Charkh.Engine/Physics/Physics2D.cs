@@ -46,7 +46,8 @@ public sealed class Physics2D
             for (var j = i + 1; j < n && _bounds[j].Min.X <= boundsA.Max.X; j++)
             {
                 var b = _live[j];
-                if (a.GameObject == (object)b.GameObject || !boundsA.Overlaps(_bounds[j]) || !a.Overlaps(b))
+                // Boxes are axis-aligned, so for two boxes the bounds test already is the exact one.
+                if (a.GameObject == (object)b.GameObject || !boundsA.Overlaps(_bounds[j]) || (!(a is BoxCollider2D && b is BoxCollider2D) && !a.Overlaps(b)))
                 {
                     continue;
                 }

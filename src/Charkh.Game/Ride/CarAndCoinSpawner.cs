@@ -8,8 +8,8 @@ namespace Charkh.Game.Ride;
 /// One of the three spawners, each on a lane past the right edge of the screen. It runs its own
 /// endless chain of car spawns at random delays, and lays rows of coins when the street model calls
 /// for a wave. A spawn that falls due while the rider brakes or is crashed is skipped, not postponed;
-/// so is one that would close the last free lane near the entry, so a lane is always open to dodge
-/// into.
+/// so is one whose car would pass the bike while cars in both other lanes pass it, so that a lane is
+/// always open to dodge into.
 /// </summary>
 public sealed class CarAndCoinSpawner : Behaviour
 {
@@ -22,8 +22,15 @@ public sealed class CarAndCoinSpawner : Behaviour
     public float _minTime = 1f;
     public float _maxTime = 3f;
 
-    /// <summary>How far left of the spawners a car still counts as blocking its lane for a new spawn.</summary>
-    public float freeLaneWindow = 7f;
+    /// <summary>Seconds of margin on both sides of a car's passage past the bike for the free-lane rule.</summary>
+    public float freeLanePad = 1f;
+
+    private const float CarHalfLength = 1.3f;
+    private const float BikeHalfLength = 0.85f;
+
+    private int[] _lanes = new int[64];
+    private float[] _starts = new float[64];
+    private float[] _ends = new float[64];
 
     protected override void Start() => Invoke(nameof(SpawnCar), Random.Range(_minTime, _maxTime));
 
@@ -31,14 +38,18 @@ public sealed class CarAndCoinSpawner : Behaviour
 
     public void SpawnCar()
     {
-        if (CanSpawn() && carTemplates.Length > 0 && LeavesALaneFree())
+        if (CanSpawn() && carTemplates.Length > 0)
         {
-            var p = Transform.Position;
-            var template = carTemplates[Random.Range(0, carTemplates.Length)];
-            var car = World.Instantiate(template, p, Transform);
-            car.RegisterStreetController(streetInformation!);
-            car.SetLine(p.Y);
-            car.SetSpeedIndex(streetInformation!.GetRandomTrafficSpeedIndex());
+            var speedIndex = streetInformation!.GetRandomTrafficSpeedIndex();
+            if (LeavesALaneFree(speedIndex))
+            {
+                var p = Transform.Position;
+                var template = carTemplates[Random.Range(0, carTemplates.Length)];
+                var car = World.Instantiate(template, p, Transform);
+                car.RegisterStreetController(streetInformation);
+                car.SetLine(p.Y);
+                car.SetSpeedIndex(speedIndex);
+            }
         }
 
         Invoke(nameof(SpawnCar), Random.Range(_minTime, _maxTime));
@@ -68,42 +79,83 @@ public sealed class CarAndCoinSpawner : Behaviour
         }
     }
 
-    /// <summary>False when cars near the entry already fill both other lanes, so a car here would
-    /// wall off the street. A car between lanes blocks both.</summary>
-    public bool LeavesALaneFree()
+    /// <summary>
+    /// False when a car of speed class <paramref name="speedIndex"/> spawned here would pass the bike
+    /// while cars in both other lanes pass it too, so the three lanes would be shut at once. Each car
+    /// is taken to keep its present speed (turbo, brake and crash change every class alike, so they
+    /// shift these moments together), and its passage is widened by <see cref="freeLanePad"/> seconds
+    /// on both sides, the time a player needs to see the gap and change into it. A car between lanes
+    /// blocks both.
+    /// </summary>
+    public bool LeavesALaneFree(int speedIndex)
     {
         var spawners = Transform.Parent;
-        if (spawners is null)
+        if (spawners is null || streetInformation is null)
         {
             return true;
         }
 
-        var own = RideLanes.LaneIndex(Transform.Position.Y);
-        var blocked = 1 << own;
-        var entry = Transform.Position.X - freeLaneWindow;
+        var own = 1 << RideLanes.LaneIndex(Transform.Position.Y);
+        var (from, to) = Passage(Transform.Position.X, streetInformation.GetSpeedByIndex(speedIndex));
+
+        // The passages of the cars in other lanes that overlap this car's, clipped to it; then
+        // whether two of them, between them covering both other lanes, overlap each other.
+        var count = 0;
         for (var s = 0; s < spawners.ChildCount; s++)
         {
             var spawner = spawners.GetChild(s);
             for (var c = 0; c < spawner.ChildCount; c++)
             {
                 var child = spawner.GetChild(c);
-                if (child.GameObject.IsDestroyed || child.GameObject.GetComponent<TrafficCar>() is null)
+                var car = child.GameObject.IsDestroyed ? null : child.GameObject.GetComponent<TrafficCar>();
+                if (car is null)
                 {
                     continue;
                 }
 
                 var p = child.Position;
-                if (p.X < entry)
+                var lanes = RideLanes.LanesCovered(p.Y) & ~own;
+                var (start, end) = Passage(p.X, streetInformation.GetSpeedByIndex(car._speedIndex));
+                start = MathF.Max(start, from);
+                end = MathF.Min(end, to);
+                if (lanes == 0 || start > end)
                 {
                     continue;
                 }
 
-                var depth = -p.Y / RideLanes.Step;
-                blocked |= 1 << Math.Clamp((int)MathF.Floor(depth), 0, 2);
-                blocked |= 1 << Math.Clamp((int)MathF.Ceiling(depth), 0, 2);
+                if (count == _lanes.Length)
+                {
+                    Array.Resize(ref _lanes, count * 2);
+                    Array.Resize(ref _starts, count * 2);
+                    Array.Resize(ref _ends, count * 2);
+                }
+
+                (_lanes[count], _starts[count], _ends[count]) = (lanes, start, end);
+                count++;
             }
         }
 
-        return blocked != 0b111;
+        for (var a = 0; a < count; a++)
+        {
+            for (var b = a; b < count; b++)
+            {
+                if ((own | _lanes[a] | _lanes[b]) == 0b111 && _starts[a] <= _ends[b] && _starts[b] <= _ends[a])
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>From when to when, in seconds from now and widened by the pad, a car at
+    /// <paramref name="x"/> moving left at <paramref name="speed"/> overlaps the bike.</summary>
+    private (float Start, float End) Passage(float x, float speed)
+    {
+        var v = MathF.Max(speed, 0.5f);
+        var start = (x - CarHalfLength - (RideLanes.RiderX + BikeHalfLength)) / v;
+        var end = (x + CarHalfLength - (RideLanes.RiderX - BikeHalfLength)) / v;
+        return (MathF.Max(0f, start) - freeLanePad, end + freeLanePad);
     }
 }

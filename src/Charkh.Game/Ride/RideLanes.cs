@@ -41,6 +41,14 @@ public static class RideLanes
         return y <= Bottom ? Step : -Step;
     }
 
+    /// <summary>The lanes a vehicle at height <paramref name="y"/> covers, as bits (1 the top lane, 2 the
+    /// middle, 4 the bottom): one on a lane, the two on either side while it changes lane.</summary>
+    public static int LanesCovered(float y)
+    {
+        var depth = -y / Step;
+        return (1 << Math.Clamp((int)MathF.Floor(depth), 0, 2)) | (1 << Math.Clamp((int)MathF.Ceiling(depth), 0, 2));
+    }
+
     /// <summary>The nearest lane to a height.</summary>
     public static int LaneIndex(float y) => Math.Clamp((int)MathF.Round(-y / Step), 0, 2);
 

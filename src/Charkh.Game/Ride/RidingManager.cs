@@ -53,12 +53,21 @@ public sealed class RidingManager : Behaviour
     public GameObject? gameOverPanel;
     public float gameOverSeconds = 2.5f;
 
+    /// <summary>Seconds of game time after a restart in which a contact costs nothing. The crash sends
+    /// the traffic right and the restart brings it all back at one speed, the car that hit first:
+    /// without a moment's shield a crash would often bring the next.</summary>
+    public float restartGraceSeconds = 1.5f;
+
+    private double _shieldedUntil = double.NegativeInfinity;
     private bool _rideLost;
     private bool _rideOver;
 
     public bool IsHelpBoardOpen => HelpBoard != null && HelpBoard.ActiveSelf;
 
     public bool IsPaused => pauseMenu != null && pauseMenu.ActiveSelf;
+
+    /// <summary>The ride has just restarted after a crash and contacts are not accidents yet.</summary>
+    public bool IsShielded => Time.GameTime < _shieldedUntil;
 
     /// <summary>The ride has ended (arrival or game over); nothing more is committed.</summary>
     public bool IsOver => _rideOver;
@@ -99,7 +108,7 @@ public sealed class RidingManager : Behaviour
     /// <summary>One crash costs one heart, however many contacts it makes.</summary>
     public void CarAccident()
     {
-        if (streetInfo == null || streetInfo._crashed || _rideOver)
+        if (streetInfo == null || streetInfo._crashed || _rideOver || IsShielded)
         {
             return;
         }
@@ -140,6 +149,7 @@ public sealed class RidingManager : Behaviour
 
         streetInfo._crashed = false;
         streetInfo.RestoreCrash();
+        _shieldedUntil = Time.GameTime + restartGraceSeconds;
     }
 
     /// <summary>The ride is lost: the story stays on this step and the coins of this ride are lost.

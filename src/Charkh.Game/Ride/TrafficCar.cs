@@ -7,8 +7,8 @@ namespace Charkh.Game.Ride;
 /// <summary>
 /// A traffic car: it moves left at the speed of its speed class, read every frame from the street
 /// model, so turbo, brake and crash reach it one frame later. Every 3 seconds it may drift into a
-/// neighbouring lane; after the horn it tries at every physics step. Held up behind another object
-/// in its lane it stands still until they part; at "Shrader" it is removed.
+/// neighbouring lane; after the horn it tries at every physics step. Held up behind another car in
+/// its lane it stands still until they part; at "Shrader" it is removed.
 /// </summary>
 /// <remarks>
 /// Lane heights are counted in the street's frame (the world), where the three spawners sit on the
@@ -20,6 +20,11 @@ public sealed class TrafficCar : Behaviour
     public const string RemoverName = "Shrader";
     public const string CoinName = "coin";
     public const float LaneChangeSeconds = 2f;
+
+    /// <summary>Left of this x a car no longer starts a lane change: its nose is then less than a unit
+    /// ahead of the bike, and even the slowest class passes the bike before its drift reaches the
+    /// rider's lane.</summary>
+    public const float KeepsLaneFromX = RideLanes.RiderX + 3.2f;
 
     public float _currentLine;
     public StreetInformation? _streetInformation;
@@ -64,11 +69,12 @@ public sealed class TrafficCar : Behaviour
     }
 
     /// <summary>One try in five drifts the car a lane: from the middle up or down, from the bottom up,
-    /// from the top down.</summary>
+    /// from the top down. A car that has come up to the bike keeps its lane: a drift begun beside the
+    /// bike would swing its tail into the rider from the side, where no lane change can dodge it.</summary>
     public void ChangeLineRndomly()
     {
         Log.Info(_logLine);
-        if (Random.Range(0, 5) != 0 || !GameObject.ActiveInHierarchy)
+        if (Random.Range(0, 5) != 0 || !GameObject.ActiveInHierarchy || Transform.Position.X < KeepsLaneFromX)
         {
             return;
         }
@@ -118,7 +124,9 @@ public sealed class TrafficCar : Behaviour
         }
     }
 
-    /// <summary>Of two objects touching in one lane, the one further right waits.</summary>
+    /// <summary>Of two cars touching in one lane, the one further right waits. Only traffic holds a
+    /// car: one that has run into the rider must not stay pressed against the bike after the crash,
+    /// and the coins and "Shrader" never hold it either.</summary>
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (other.Name == CoinName)
@@ -128,7 +136,7 @@ public sealed class TrafficCar : Behaviour
 
         var own = Transform.Position;
         var theirs = other.Transform.Position;
-        if (own.Y == theirs.Y && own.X > theirs.X)
+        if (own.Y == theirs.Y && own.X > theirs.X && other.GameObject.GetComponent<TrafficCar>() is not null)
         {
             _move = false;
         }

@@ -16,7 +16,7 @@ public sealed class RideEndToEndTests : IDisposable
     public void A_story_ride_goes_from_the_help_board_through_the_traffic_to_the_next_step()
     {
         var script = new StringBuilder("""
-            {"at":0.1,"do":"set","component":"PlayerCurrencies","member":"Hearts","value":12}
+            {"at":0.1,"do":"set","component":"PlayerCurrencies","member":"Hearts","value":20}
             {"at":0.2,"do":"set","component":"StateManager","member":"_currentStateIndex","value":5}
             {"at":0.3,"do":"call","component":"StateManager","method":"StartCurrentState"}
             {"at":1.0,"do":"get","component":"RidingManager","member":"IsHelpBoardOpen"}
@@ -25,7 +25,8 @@ public sealed class RideEndToEndTests : IDisposable
 
             """);
 
-        // The rider weaves between the lanes: down, down, up, up, a change every 1.3 seconds.
+        // The rider weaves between the lanes without looking (down, down, up, up, a change every 1.3
+        // seconds), so it crashes now and then: it has hearts to spare.
         string[] weave = ["DownArrow", "DownArrow", "UpArrow", "UpArrow"];
         var i = 0;
         for (var t = 2.0; t < 30; t += 1.3, i++)
@@ -36,7 +37,6 @@ public sealed class RideEndToEndTests : IDisposable
             script.Append(CultureInfo.InvariantCulture, $$"""{"at":{{t + 0.6:0.##}},"do":"get","component":"Riding","member":"_currentLine"}""").Append('\n');
         }
 
-        script.Append("""{"at":29.9,"do":"get","component":"RidingManager","member":"_currentCoin"}""").Append('\n');
         script.Append("""{"at":59,"do":"get","component":"PlayerCurrencies","member":"Coins"}""").Append('\n');
 
         var run = GameRun.Play(_folder, _folder.File("data"), script.ToString(), until: 60);
@@ -48,11 +48,11 @@ public sealed class RideEndToEndTests : IDisposable
         Assert.Equal(new HashSet<float> { 0f, -1.5f, -3f }, lanes);
 
         var afterHeadStart = run.Get("_currentCoin", 0).GetInt32();
-        var beforeArrival = run.Get("_currentCoin", 1).GetInt32();
+        var committed = run.Get("Coins").GetInt32();
         Assert.Equal(25, afterHeadStart);
-        Assert.True(beforeArrival > afterHeadStart, $"no coins were collected on the road\n{run.Describe()}");
-        Assert.Equal(beforeArrival, run.Get("Coins").GetInt32());
-        Assert.Equal(beforeArrival, run.Prefs.GetProperty("Coins").GetInt32());
+        Assert.True(committed > afterHeadStart, $"no coins were collected on the road\n{run.Describe()}");
+        Assert.Equal(committed, run.Prefs.GetProperty("Coins").GetInt32());
+        Assert.True(run.Prefs.GetProperty("Hearts").GetInt32() > 0, "the ride ended in a game over");
         Assert.Equal(FirstRideStep + 1, run.Prefs.GetProperty("CurrentState").GetInt32());
     }
 

@@ -69,6 +69,27 @@ internal sealed class RideWorld : IDisposable
         }
     }
 
+    /// <summary>A car of speed class <paramref name="speedIndex"/> put under spawner
+    /// <paramref name="spawner"/> at x, in that spawner's lane, as the spawner does.</summary>
+    public TrafficCar Car(int spawner, float x, int speedIndex, string name = "car")
+    {
+        var holder = Spawners[spawner].Transform;
+        var car = World.Instantiate(CarTemplate, new System.Numerics.Vector3(x, holder.Position.Y, 0f), holder);
+        car.GameObject.Name = name;
+        car.RegisterStreetController(Street);
+        car.SetSpeedIndex(speedIndex);
+        return car;
+    }
+
+    /// <summary>A plain trigger object (the rider's box, "Shrader", a coin) at a position.</summary>
+    public Engine.Core.GameObject Box(string name, float x, float y, float width = 1.7f, float height = 0.5f)
+    {
+        var o = World.CreateObject(name);
+        o.Transform.Position = new System.Numerics.Vector3(x, y, 0f);
+        o.AddComponent<Engine.Physics.BoxCollider2D>().Size = new System.Numerics.Vector2(width, height);
+        return o;
+    }
+
     public int CoinsAt(int spawner) => Spawners[spawner].GameObject.GetComponentsInChildren<Coin>().Count;
 
     public void Dispose() => Fixture.Dispose();

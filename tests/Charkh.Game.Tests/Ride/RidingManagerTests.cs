@@ -182,4 +182,29 @@ public sealed class RidingManagerTests
         Assert.Equal([SceneNames.Riding, SceneNames.Menu], r.Fixture.Loaded);
         Assert.Equal(0, StoryProgress.Index);
     }
+
+    [Fact]
+    public void For_a_moment_after_the_restart_a_new_contact_costs_nothing_and_then_it_costs_a_heart_again()
+    {
+        using var r = new RideScene(hearts: 4);
+        r.Manager.CloseHelpBoard();
+        r.Fixture.Frames(2);
+        var hit = r.Obstacle();
+        r.Fixture.Frames(3);
+        r.World.Destroy(hit);
+        r.Fixture.Run(RidingManager.RestartSeconds);
+        Assert.False(r.Street._crashed);
+        Assert.True(r.Manager.IsShielded);
+
+        var brush = r.Obstacle("brush");
+        r.Fixture.Frames(3);
+        Assert.Equal((3, false), (PlayerCurrencies.Hearts, r.Street._crashed));
+        r.World.Destroy(brush);
+        r.Fixture.Run(r.Manager.restartGraceSeconds);
+        Assert.False(r.Manager.IsShielded);
+
+        r.Obstacle("next");
+        r.Fixture.Frames(3);
+        Assert.Equal((2, true), (PlayerCurrencies.Hearts, r.Street._crashed));
+    }
 }
