@@ -182,7 +182,8 @@ canvas_children = [
     ad_error,
     weather_panel,
     {"template": "SettingsPanel", "name": "SettingsPanel"},
-    {"name": "NoHeartError", "active": False, "components": [stretch(), image(color=VEIL, raycast=True)],
+    {"name": "NoHeartError", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"},
+        {"type": "Button", "fields": {"OnClick": [call("Close", None, "Canvas/NoHeartError", "ClosablePanel")]}}],
      "children": [{"name": "Panel", "components": [rect(960, 560, 800, 300), image("panel_small")], "children": [
          {"name": "Heart", "components": [local(0, -80, 96, 96), image("icon_heart")]},
          {"name": "Message", "components": [local(0, 40, 700, 150),

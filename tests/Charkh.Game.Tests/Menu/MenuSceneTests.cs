@@ -145,6 +145,20 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_no_hearts_message_goes_with_a_tap_or_escape_before_its_5_seconds()
+    {
+        PlayerCurrencies.Hearts = 0;
+        Tap("Canvas/PlayButton");
+        Assert.True(At("Canvas/NoHeartError").ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(At("Canvas/NoHeartError").ActiveSelf);
+        Tap("Canvas/PlayButton");
+        Tap("Canvas/NoHeartError");
+        Assert.False(At("Canvas/NoHeartError").ActiveSelf);
+        Assert.Empty(_f.Loaded.Skip(1));
+    }
+
+    [Fact]
     public void Two_touches_on_the_film_skip_it_and_the_town_loads_at_the_next_poll()
     {
         Tap("Canvas/PlayButton");
