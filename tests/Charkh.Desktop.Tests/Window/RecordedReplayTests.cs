@@ -35,11 +35,12 @@ public sealed class RecordedReplayTests : IDisposable
         CopyFolder(seeded, _folder.File("window-data"));
         CopyFolder(seeded, _folder.File("replay-data"));
 
-        // The play button, the help board's go button, lane changes and turbo with the keys, each held
-        // a little (the window reads the keyboard and mouse once a frame), then the focus away and
-        // back; the run ends on SIGTERM, which quits as a window close does.
-        var play = WindowPoint("Menu", "Canvas/PlayButton");
-        var go = WindowPoint("Riding", "Canvas/HelpBoard/Go");
+        // The window made smaller, the play button, the help board's go button, lane changes and
+        // turbo with the keys, each held a little (the window reads the keyboard and mouse once a
+        // frame), then the focus away and back; the run ends on SIGTERM, which quits as a window
+        // close does.
+        var play = WindowPoint("Menu", "Canvas/PlayButton", 960, 540);
+        var go = WindowPoint("Riding", "Canvas/HelpBoard/Go", 960, 540);
         var driver = $$"""
             set -u
             "$1" "$2" --data-dir "$3" --seed 11 --record "$4" --trace "$5" &
@@ -55,6 +56,7 @@ public sealed class RecordedReplayTests : IDisposable
             for _ in $(seq 300); do [ -s "$4" ] && break; sleep 0.1; done
             sleep 1
             xdotool windowfocus --sync "$window"
+            xdotool windowsize "$window" 960 540
             sleep 0.5
             xdotool mousemove --window "$window" {{play.X}} {{play.Y}} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1
             sleep 2
@@ -82,6 +84,7 @@ public sealed class RecordedReplayTests : IDisposable
         Assert.Equal("quit", Do(recorded[^1]));
         Assert.Contains(recorded, l => Do(l) == "touch" && l.GetProperty("phase").GetString() == "began");
         Assert.Contains(recorded, l => Do(l) == "key" && l.GetProperty("key").GetString() == "RightArrow");
+        Assert.Contains(recorded, l => Do(l) == "screen" && l.GetProperty("width").GetInt32() == 960);
 
         // While the window was away the ride stood still: it came back at the time it left.
         var pauses = recorded.Where(l => Do(l) == "pause").Select(l => (l.GetProperty("at").GetDouble(), l.GetProperty("value").GetBoolean())).ToArray();
@@ -102,10 +105,10 @@ public sealed class RecordedReplayTests : IDisposable
         Assert.Contains("\"CurrentState\":5", replay[^1], StringComparison.Ordinal);
     }
 
-    /// <summary>Where a control of a scene file sits in the 1280×720 window (pixels from the top left):
+    /// <summary>Where a control of a scene file sits in a 16:9 window (pixels from the top left):
     /// its anchored position is from the bottom left of the 1920×1080 canvas, and the parents on the
     /// way either stretch over the canvas or sit at its origin.</summary>
-    private static (int X, int Y) WindowPoint(string scene, string path)
+    private static (int X, int Y) WindowPoint(string scene, string path, int width, int height)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", scene + ".json"));
         using var document = JsonDocument.Parse(text[text.IndexOf('{', StringComparison.Ordinal)..]);
@@ -119,7 +122,7 @@ public sealed class RecordedReplayTests : IDisposable
         var rect = current.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "RectTransform");
         var position = rect.GetProperty("fields").GetProperty("AnchoredPosition");
         var (x, y) = (position[0].GetDouble(), position[1].GetDouble());
-        return ((int)Math.Round(x * 1280 / 1920), (int)Math.Round((1080 - y) * 720 / 1080));
+        return ((int)Math.Round(x * width / 1920), (int)Math.Round((1080 - y) * height / 1080));
     }
 
     private static void CopyFolder(string from, string to)
