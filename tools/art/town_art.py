@@ -116,8 +116,6 @@ def shop_front(s, x, dusty=False, open_shop=False):
     s.rect(x + 400, BACK - 280, 170, 190, C["window"], OUT, 4)
     s.line(x + 420, BACK - 260, x + 450, BACK - 230, C["dawn_low"], 4)
     s.rect(x + 392, BACK - 92, 186, 14, C["plaster_shade"], OUT, 3)
-    if not dusty:
-        P.motorbike(s, x + 485, BACK - 100, "teal", 0.7)
     # the wide opening onto the counter with the order book and the cash box
     ox = x + 620
     s.rect(ox, BACK - 300, 220, 300, "#6B4A34", OUT, 4)
@@ -634,6 +632,38 @@ def ui_pieces():
     return out
 
 
+def shop_overlays():
+    """Two pieces laid over the shop's front while the story has not reached them: the shutter still
+    down and dusty over the doorway (until the friends raise it), and the bare wall with the hooks
+    where the sign hung (until they hang it back)."""
+    out = {}
+    s = Svg(150, 290)
+    s.rect(0, 0, 150, 290, C["wood_dark"], OUT, 4)
+    s.rect(6, 6, 138, 284, C["steel"], OUT, 3)
+    for y in range(14, 290, 16):
+        s.line(8, y, 142, y, C["steel_light"], 3)
+    s.rect(6, 6, 138, 284, C["bark_patch"], None, op=0.4)
+    s.rect(60, 262, 30, 12, C["steel_light"], OUT, 3, rx=3)
+    for x, y, r in ((30, 60, 16), (110, 140, 22), (50, 220, 14), (120, 40, 10)):
+        s.circle(x, y, r, C["bark_patch"], None, op=0.5)
+    out["shop_shutter_down"] = s
+
+    s = Svg(290, 120)
+    s.rect(0, 0, 290, 120, C["brick"], None)
+    for row in range(5):
+        y = 10 + row * 26
+        s.line(0, y, 290, y, C["brick_shade"], 2)
+        off = 0 if row % 2 else 30
+        for bx in range(off, 290, 60):
+            s.line(bx, y, bx, y + 26, C["brick_shade"], 2)
+    s.rect(12, 10, 266, 100, C["bark_patch"], None, rx=10, op=0.35)
+    for hx in (60, 230):
+        s.circle(hx, 22, 7, C["steel"], OUT, 3)
+        s.path(f"M{hx} 29 Q{hx} 44 {hx + 10} 44", None, OUT, 4)
+    out["shop_sign_hooks"] = s
+    return out
+
+
 def main():
     places = {
         "place_home": home_place, "place_street": street_lane, "place_shop": shop_place, "place_bazaar": bazaar_place,
@@ -642,7 +672,7 @@ def main():
     }
     for name, draw in places.items():
         print(draw().save(TOWN / f"{name}.svg"))
-    for name, s in ui_pieces().items():
+    for name, s in {**ui_pieces(), **shop_overlays()}.items():
         print(s.save(TOWN / f"{name}.svg"))
 
 

@@ -45,7 +45,15 @@ def place(name):
     x = 0 if name == "Home" else OUTDOOR_CENTRE_X
     # The street lies under the other places: it is the one place that stays on when another starts.
     order = -11 if name == "Street" else -10
-    return {"name": name, "active": False, "position": [x, 0, 0], "components": [sprite(file, order)]}
+    p = {"name": name, "active": False, "position": [x, 0, 0], "components": [sprite(file, order)]}
+    if name == "Shop":
+        # Over the doorway (world x 6.2) and the sign (world x 7.15) until the story reaches them.
+        p["components"].append({"type": "ShopFront", "fields": {"shutterDown": {"ref": "./ShutterDown"}, "signHooks": {"ref": "./SignHooks"}}})
+        p["children"] = [
+            {"name": "ShutterDown", "position": [6.2 - x, -1.1, 0], "components": [sprite("shop_shutter_down", -9)]},
+            {"name": "SignHooks", "position": [7.15 - x, 1.05, 0], "components": [sprite("shop_sign_hooks", -9)]},
+        ]
+    return p
 
 def character(name, art, x):
     states = [{"Name": "Idle", "Frames": [f"{art}_idle"]},

@@ -10,7 +10,19 @@ public static class TownRules
     /// character that is not in the step.</summary>
     public const float ZeroSquared = 9.99999944e-11f;
 
+    /// <summary>The step at which the friends raise the shop's dusty shutter.</summary>
+    public const int ShutterStep = 3;
+
+    /// <summary>The step at which they hang the grandfather's sign back over the shop.</summary>
+    public const int SignStep = 58;
+
     public static bool IsZero(Vector2 v) => v.LengthSquared() < ZeroSquared;
+
+    /// <summary>The shutter is down until its step is done.</summary>
+    public static bool ShutterDown(int storyIndex) => storyIndex <= ShutterStep;
+
+    /// <summary>The sign waits behind the counter until its step is done; the wall shows its hooks.</summary>
+    public static bool SignAway(int storyIndex) => storyIndex <= SignStep;
 
     public static bool IsZero(Vector3 v) => v.LengthSquared() < ZeroSquared;
 

@@ -54,9 +54,13 @@ public sealed class PlaceManagerTests
         Assert.True(town.Dialogue.IsOpen);
         Assert.Equal(3, town.Index);
 
+        Assert.True(town.Object("Places/Shop/ShutterDown").ActiveInHierarchy);
         town.ReadConversation();
         Assert.Equal(4, town.Index);
         Assert.Equal(4, town.F.Prefs.GetInt(PreferenceKeys.CurrentState));
+        town.F.Frames(1);
+        Assert.False(town.Object("Places/Shop/ShutterDown").ActiveSelf, "the shutter is up once its step is done");
+        Assert.True(town.Object("Places/Shop/SignHooks").ActiveInHierarchy);
         Assert.Equal("Fenwick", town.Movement.characterControlling!.Name);
     }
 

@@ -64,4 +64,13 @@ public sealed class TownRulesTests
     [InlineData(3, 30, 1000, 3, PurchaseRefusal.None)]
     public void One_more_motorbike_is_refused_at_the_capacity_the_money_and_the_model_limit(int chosen, int price, int money, int ofModel, PurchaseRefusal expected) =>
         Assert.Equal(expected, PurchaseRules.CheckIncrease(chosen, 15, price, money, ofModel, 4));
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(3, true, true)]
+    [InlineData(4, false, true)]
+    [InlineData(58, false, true)]
+    [InlineData(59, false, false)]
+    public void The_shop_front_follows_the_story(int index, bool shutterDown, bool signAway) =>
+        Assert.Equal((shutterDown, signAway), (TownRules.ShutterDown(index), TownRules.SignAway(index)));
 }
