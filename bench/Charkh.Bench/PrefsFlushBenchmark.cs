@@ -15,7 +15,7 @@ namespace Charkh.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class PrefsFlushBenchmark
 {
-    private static readonly string[] _labels = Enumerable.Range(0, 16).Select(i => $"-85848530123456{i:D5}").ToArray();
+    private static readonly string[] s_labels = Enumerable.Range(0, 16).Select(i => $"-85848530123456{i:D5}").ToArray();
 
     private string _folder = "";
     private SqlitePreferenceStore? _store;
@@ -69,7 +69,7 @@ public class PrefsFlushBenchmark
         var n = ++_n;
         _store!.SetInt("Coins", n);
         _store.SetFloat("Volume", n * 0.5f);
-        _store.SetString("LastTime", _labels[n & 15]);
+        _store.SetString("LastTime", s_labels[n & 15]);
         _store.Save();
     }
 
@@ -81,7 +81,7 @@ public class PrefsFlushBenchmark
         _rawUpsert!.Transaction = transaction;
         Upsert("Coins", 1, n);
         Upsert("Volume", 2, BitConverter.SingleToInt32Bits(n * 0.5f));
-        Upsert("LastTime", 3, _labels[n & 15]);
+        Upsert("LastTime", 3, s_labels[n & 15]);
         transaction.Commit();
     }
 

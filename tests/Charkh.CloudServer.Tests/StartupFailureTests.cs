@@ -137,29 +137,10 @@ public sealed class StartupFailureTests : IDisposable
 
     private static (int ExitCode, string Errors) RunServer(IEnumerable<string> args, string workingDirectory)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            // The server reads appsettings.json from the folder it starts in.
-            WorkingDirectory = workingDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Charkh.CloudServer.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The cloud server {string.Join(' ', args)} did not exit.");
-        }
-
-        process.WaitForExit();
-        _ = output.GetAwaiter().GetResult();
-        return (process.ExitCode, errors.GetAwaiter().GetResult());
+        // The server reads appsettings.json from the folder it starts in.
+        var start = Charkh.Testing.ChildProcess.StartInfo(
+            Charkh.Testing.ChildProcess.DotnetHost, [Path.Combine(AppContext.BaseDirectory, "Charkh.CloudServer.dll"), .. args], workingDirectory);
+        var (code, _, errors) = Charkh.Testing.ChildProcess.Run(start, TimeSpan.FromSeconds(30));
+        return (code, errors);
     }
 }

@@ -11,7 +11,7 @@ namespace Charkh.Prefs.KillWorker;
 /// </summary>
 public static class Program
 {
-    private static readonly TimeSpan _lifetime = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_lifetime = TimeSpan.FromSeconds(60);
 
     public static int Main(string[] args)
     {
@@ -24,7 +24,7 @@ public static class Program
         using var store = SqlitePreferenceStore.Open(args[0], new FailFastLog());
         var counter = store.GetInt(FlushValues.Counter);
         var running = Stopwatch.StartNew();
-        while (running.Elapsed < _lifetime)
+        while (running.Elapsed < s_lifetime)
         {
             counter++;
             if (counter % FlushValues.DeleteAllEvery == 0)

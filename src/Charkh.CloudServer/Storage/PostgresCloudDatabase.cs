@@ -12,7 +12,7 @@ internal sealed class PostgresCloudDatabase : ICloudDatabase
     // Any fixed number will do: processes starting together take turns at migrating the schema.
     private const long SchemaLockKey = 0x43_68_61_72_6B_68; // "Charkh"
 
-    private static readonly string[] Migrations =
+    private static readonly string[] s_migrations =
     [
         """
         CREATE TABLE IF NOT EXISTS accounts (
@@ -81,7 +81,7 @@ internal sealed class PostgresCloudDatabase : ICloudDatabase
                 await command.ExecuteNonQueryAsync(cancellationToken);
             }
 
-            await SchemaMigrations.MigrateAsync(connection, transaction, Migrations, Description, cancellationToken);
+            await SchemaMigrations.MigrateAsync(connection, transaction, s_migrations, Description, cancellationToken);
             await transaction.CommitAsync(cancellationToken);
         }
         catch (PostgresException ex)

@@ -6,7 +6,7 @@ namespace Charkh.CloudServer.Storage;
 /// <summary>The embedded provider: one SQLite file in WAL mode with full sync, for one machine.</summary>
 internal sealed class SqliteCloudDatabase : ICloudDatabase
 {
-    private static readonly string[] Migrations =
+    private static readonly string[] s_migrations =
     [
         """
         CREATE TABLE IF NOT EXISTS accounts (
@@ -124,7 +124,7 @@ internal sealed class SqliteCloudDatabase : ICloudDatabase
         }
 
         await using var transaction = await BeginWriteAsync(connection, cancellationToken);
-        await SchemaMigrations.MigrateAsync(connection, transaction, Migrations, Description, cancellationToken);
+        await SchemaMigrations.MigrateAsync(connection, transaction, s_migrations, Description, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
     }
 

@@ -13,20 +13,20 @@ namespace Charkh.Desktop.Rendering;
 /// </summary>
 internal static class IcuRuntime
 {
-    private static readonly Lock Gate = new();
-    private static bool _initialised;
+    private static readonly Lock s_gate = new();
+    private static bool s_initialised;
 
     public static void EnsureInitialised()
     {
-        lock (Gate)
+        lock (s_gate)
         {
-            if (_initialised)
+            if (s_initialised)
             {
                 return;
             }
 
             Wrapper.Init();
-            _initialised = true;
+            s_initialised = true;
         }
     }
 }

@@ -20,7 +20,7 @@ internal sealed class TextLayoutEngine : IDisposable
     private const char PersianZero = '\u06F0';
     private const char PersianDecimalSeparator = '\u066B';
 
-    private static readonly Feature[] NoFeatures = [];
+    private static readonly Feature[] s_noFeatures = [];
 
     private readonly HbBuffer _buffer = new();
     private readonly BiDi _bidi;
@@ -364,7 +364,7 @@ internal sealed class TextLayoutEngine : IDisposable
         _buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         _buffer.Language = _persian;
         _buffer.GuessSegmentProperties();
-        face.Shaper.Shape(_buffer, NoFeatures);
+        face.Shaper.Shape(_buffer, s_noFeatures);
 
         var infos = _buffer.GetGlyphInfoSpan();
         var positions = _buffer.GetGlyphPositionSpan();

@@ -6,12 +6,12 @@ namespace Charkh.Desktop.Window;
 /// <summary>MonoGame's keys to the engine's; keys the game does not read map to nothing.</summary>
 public static class KeyMap
 {
-    private static readonly Dictionary<XnaKeys, Key> Map = Build();
+    private static readonly Dictionary<XnaKeys, Key> s_map = Build();
 
     // The concrete key collection, so the per-frame loop over it allocates no enumerator.
-    public static Dictionary<XnaKeys, Key>.KeyCollection MappedKeys => Map.Keys;
+    public static Dictionary<XnaKeys, Key>.KeyCollection MappedKeys => s_map.Keys;
 
-    public static bool TryMap(XnaKeys key, out Key mapped) => Map.TryGetValue(key, out mapped);
+    public static bool TryMap(XnaKeys key, out Key mapped) => s_map.TryGetValue(key, out mapped);
 
     private static Dictionary<XnaKeys, Key> Build()
     {

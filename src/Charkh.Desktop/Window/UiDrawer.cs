@@ -11,7 +11,7 @@ namespace Charkh.Desktop.Window;
 internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
 {
     private readonly List<UiDrawCommand> _commands = new(128);
-    private static readonly LabelStyle DefaultLabelStyle = new();
+    private static readonly LabelStyle s_defaultLabelStyle = new();
     private readonly HashSet<Engine.Video.VideoPlayer> _shownVideos = [];
     private readonly Dictionary<(LabelStyle Style, float Scale, float Width, float TextScale), Rendering.TextStyle> _textStyles = [];
 
@@ -96,7 +96,7 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
             return;
         }
 
-        var labelStyle = command.Style ?? DefaultLabelStyle;
+        var labelStyle = command.Style ?? s_defaultLabelStyle;
         var key = (labelStyle, scale, command.Rect.Width, command.TextScale);
         if (!_textStyles.TryGetValue(key, out var style))
         {

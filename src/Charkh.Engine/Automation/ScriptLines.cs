@@ -51,12 +51,12 @@ public static class ScriptLines
     }
 
     // Offsets keep their "+" and Persian names stay readable: the file is read by the runner and by people.
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions s_writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static string Line(double at, string action, params ReadOnlySpan<(string Name, object Value)> members)
     {
         using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+        using (var writer = new Utf8JsonWriter(stream, s_writerOptions))
         {
             writer.WriteStartObject();
             writer.WriteNumber("at", at);

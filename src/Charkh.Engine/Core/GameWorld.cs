@@ -257,7 +257,7 @@ public sealed class GameWorld : IDisposable
     {
         SendApplicationQuit();
         Dispose();
-        Services.Prefs.Save();
+        SavedData.Flush();
     }
 
     public void Dispose()

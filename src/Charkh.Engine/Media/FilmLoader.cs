@@ -14,7 +14,7 @@ public static class FilmLoader
     public const double DefaultCaptionFade = 0.3;
     public static readonly FilmColor DefaultCaptionColor = new(0xFF, 0xF6, 0xE5);
 
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions s_options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -48,7 +48,7 @@ public static class FilmLoader
         FilmDocument? document;
         try
         {
-            document = JsonSerializer.Deserialize<FilmDocument>(json, Options);
+            document = JsonSerializer.Deserialize<FilmDocument>(json, s_options);
         }
         catch (JsonException e)
         {

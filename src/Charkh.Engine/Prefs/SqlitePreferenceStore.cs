@@ -22,16 +22,16 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     private const long StoreApplicationId = 0x43684B50;
     private const long SchemaVersion = 1;
 
-    private static readonly string[] _companionSuffixes = ["-wal", "-shm", "-journal"];
+    private static readonly string[] s_companionSuffixes = ["-wal", "-shm", "-journal"];
 
     // A write-ahead log starts with a 32-byte header; anything longer holds frames.
     private const int WalHeaderSize = 32;
 
     // How long the last flush, when the game closes, keeps trying a store that another process has locked.
-    private static readonly TimeSpan _quitBusyPatience = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan s_quitBusyPatience = TimeSpan.FromSeconds(3);
 
     // Boxed once so a flush does not box the kind of every row it writes.
-    private static readonly object[] _boxedKinds = [0, 1, 2, 3];
+    private static readonly object[] s_boxedKinds = [0, 1, 2, 3];
 
     // Keys written or deleted since the last flush; the flush writes each one's current state.
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
@@ -119,7 +119,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
                 return;
             }
 
-            Flush(_quitBusyPatience);
+            Flush(s_quitBusyPatience);
             if (_connection is not null && (_deleteAllPending || _dirty.Count > 0))
             {
                 // The last chance has gone: say what is lost, though the failure was told before.
@@ -171,7 +171,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
                 if (Values.TryGet(key, out var value))
                 {
                     _upsertKey!.Value = key;
-                    _upsertKind!.Value = _boxedKinds[(int)value.Kind];
+                    _upsertKind!.Value = s_boxedKinds[(int)value.Kind];
                     _upsertValue!.Value = value.Kind == PreferenceKind.String ? value.AsString : value.Bits;
                     _upsert!.ExecuteNonQuery();
                 }
@@ -605,7 +605,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
     {
         var stamp = time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{Path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside) || _companionSuffixes.Any(s => File.Exists(aside + s)); n++)
+        for (var n = 1; File.Exists(aside) || s_companionSuffixes.Any(s => File.Exists(aside + s)); n++)
         {
             aside = $"{Path}.corrupt-{stamp}-{n}";
         }
@@ -616,7 +616,7 @@ public sealed partial class SqlitePreferenceStore : PreferenceStoreBase, IDispos
         }
 
         // A leftover journal beside a new file of the same name would be replayed into it.
-        foreach (var suffix in _companionSuffixes)
+        foreach (var suffix in s_companionSuffixes)
         {
             if (File.Exists(Path + suffix))
             {

@@ -9,18 +9,10 @@ public sealed class SpriteRenderer : Component
 {
     private SpriteSlot _sprite;
 
-    public Sprite? Sprite
-    {
-        get => _sprite.Sprite;
-        set => _sprite.Sprite = value;
-    }
+    public Sprite? Sprite { get => _sprite.Sprite; set => _sprite.Sprite = value; }
 
-    /// <summary>The sprite by name; setting it looks the sprite up in the asset library.</summary>
-    public string SpriteName
-    {
-        get => _sprite.Name;
-        set => _sprite.SetName(this, value);
-    }
+    /// <summary>The sprite by name; setting it looks the sprite up in the asset library (see <see cref="SpriteSlot"/>).</summary>
+    public string SpriteName { get => _sprite.Name; set => _sprite.SetName(this, value); }
 
     public bool Enabled { get; set; } = true;
 

@@ -19,31 +19,19 @@ public sealed class Slider() : ValueControl<float>(0f)
     public float MinValue
     {
         get => _minValue;
-        set
-        {
-            _minValue = value;
-            Set(_requested, notify: true);
-        }
+        set => Relimit(ref _minValue, value);
     }
 
     public float MaxValue
     {
         get => _maxValue;
-        set
-        {
-            _maxValue = value;
-            Set(_requested, notify: true);
-        }
+        set => Relimit(ref _maxValue, value);
     }
 
     public bool WholeNumbers
     {
         get => _wholeNumbers;
-        set
-        {
-            _wholeNumbers = value;
-            Set(_requested, notify: true);
-        }
+        set => Relimit(ref _wholeNumbers, value);
     }
 
     public float Value
@@ -74,6 +62,13 @@ public sealed class Slider() : ValueControl<float>(0f)
         }
 
         NormalizedValue = (canvasPosition.X - rect.X) / rect.Width;
+    }
+
+    /// <summary>New limits or rounding clamp the value last asked for again.</summary>
+    private void Relimit<T>(ref T setting, T value)
+    {
+        setting = value;
+        Set(_requested, notify: true);
     }
 
     // The last value asked for is kept unclamped, so limits set after the value (as a scene file may

@@ -26,12 +26,12 @@ public static class PreferenceKeys
 
     /// <summary>Units in stock of model <paramref name="index"/> (0 to 6): "motor0" … "motor6".</summary>
     public static string Motor(int index) => index is >= 0 and < MotorModels
-        ? MotorKeys[index]
+        ? s_motorKeys[index]
         : throw new ArgumentOutOfRangeException(nameof(index), index, "There are seven motorbike models, 0 to 6.");
 
     public const int MotorModels = 7;
 
-    private static readonly string[] MotorKeys = ["motor0", "motor1", "motor2", "motor3", "motor4", "motor5", "motor6"];
+    private static readonly string[] s_motorKeys = ["motor0", "motor1", "motor2", "motor3", "motor4", "motor5", "motor6"];
 
     /// <summary>What readers use when a key is absent.</summary>
     public static class Defaults

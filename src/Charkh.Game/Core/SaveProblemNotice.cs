@@ -24,7 +24,7 @@ public sealed class SaveProblemNotice : Behaviour
     // Above every scene's own canvases.
     private const int SortOrder = 1000;
 
-    private static readonly Color TextDark = Color.FromHex("#2B1A12");
+    private static readonly Color s_textDark = Color.FromHex("#2B1A12");
 
     private float _shown;
 
@@ -57,7 +57,7 @@ public sealed class SaveProblemNotice : Behaviour
         var label = text.AddComponent<Label>();
         label.Text = Message;
         label.FontSize = 36f;
-        label.Color = TextDark;
+        label.Color = s_textDark;
         label.Weight = Engine.UI.FontWeight.Medium;
         label.Alignment = Engine.UI.TextAlignment.Center;
 

@@ -13,21 +13,21 @@ namespace Analytics;
 /// </summary>
 public sealed class FirebaseAnalytics : Behaviour
 {
-    private static FirebaseAnalytics? _instance;
+    private static FirebaseAnalytics? s_instance;
 
     public AnalyticsApp? App { get; private set; }
 
     /// <summary>The persistent component, created on first use on an object named "FirebaseAnalytics".</summary>
     public static FirebaseAnalytics Instance(GameWorld world)
     {
-        if (_instance == null)
+        if (s_instance == null)
         {
             var holder = world.CreateObject("FirebaseAnalytics");
-            _instance = holder.AddComponent<FirebaseAnalytics>();
+            s_instance = holder.AddComponent<FirebaseAnalytics>();
             world.DontDestroyOnLoad(holder);
         }
 
-        return _instance!;
+        return s_instance!;
     }
 
     protected override void Start() => InitializeAnalytics();

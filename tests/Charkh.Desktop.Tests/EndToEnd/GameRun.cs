@@ -6,7 +6,7 @@ namespace Charkh.Desktop.Tests.EndToEnd;
 /// <summary>One headless run of the game's executable with a script, and its trace read back.</summary>
 internal sealed class GameRun
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(120);
 
     private GameRun(int exitCode, string errors, List<JsonElement> events)
     {
@@ -31,7 +31,7 @@ internal sealed class GameRun
             "--headless", "--data-dir", dataDir, "--seed", "3", "--script", scriptFile, "--trace", traceFile,
             "--until", until.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra,
         ];
-        var (code, _, errors) = GameProcess.Run(Patience, args);
+        var (code, _, errors) = GameProcess.Run(s_patience, args);
         var events = File.ReadAllLines(traceFile).Select(line => JsonDocument.Parse(line).RootElement).ToList();
         return new GameRun(code, errors, events);
     }

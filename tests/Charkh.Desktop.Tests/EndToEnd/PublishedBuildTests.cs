@@ -62,8 +62,8 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
     /// working tree's bin/ and obj/ stay as the test run found them.</summary>
     public sealed class LinuxBuild : IDisposable
     {
-        private static readonly TimeSpan PublishPatience = TimeSpan.FromMinutes(10);
-        private static readonly TimeSpan RunPatience = TimeSpan.FromMinutes(2);
+        private static readonly TimeSpan s_publishPatience = TimeSpan.FromMinutes(10);
+        private static readonly TimeSpan s_runPatience = TimeSpan.FromMinutes(2);
 
         private readonly TempFolder _folder = new();
         private readonly Lazy<string> _executable;
@@ -88,7 +88,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
                 start.ArgumentList.Add(arg);
             }
 
-            return Run(start, RunPatience);
+            return Run(start, s_runPatience);
         }
 
         public void Dispose() => _folder.Dispose();
@@ -112,7 +112,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
                 start.ArgumentList.Add(arg);
             }
 
-            var (code, errors) = Run(start, PublishPatience);
+            var (code, errors) = Run(start, s_publishPatience);
             Assert.True(code == 0, "tools/package.sh failed: " + errors);
             var folder = _folder.File(Path.Combine("dist", "charkh-linux-x64"));
             Assert.True(File.Exists(Path.Combine(folder, "content", "scenes", "Menu.json")), "no content beside the executable");
@@ -123,17 +123,8 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
 
         private static (int ExitCode, string Errors) Run(ProcessStartInfo start, TimeSpan patience)
         {
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(patience))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"{start.FileName} {string.Join(' ', start.ArgumentList)} did not exit in {patience}.");
-            }
-
-            process.WaitForExit();
-            return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+            var (code, output, errors) = ChildProcess.Run(start, patience);
+            return (code, output + errors);
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Charkh.Desktop.Tests.Hosting;
 
 public sealed class HeadlessEntryTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -15,7 +15,7 @@ public sealed class HeadlessEntryTests : IDisposable
     {
         var trace = _folder.File("trace.jsonl");
 
-        var (code, _, errors) = GameProcess.Run(Patience, "--headless", "--data-dir", _folder.File("data"), "--seed", "4", "--until", "1", "--trace", trace);
+        var (code, _, errors) = GameProcess.Run(s_patience, "--headless", "--data-dir", _folder.File("data"), "--seed", "4", "--until", "1", "--trace", trace);
 
         var lines = File.ReadAllLines(trace);
         Assert.True(code == 0, errors + string.Join('\n', lines));
@@ -29,8 +29,8 @@ public sealed class HeadlessEntryTests : IDisposable
     [Fact]
     public void Two_headless_runs_with_one_seed_give_the_same_trace_on_standard_output()
     {
-        var first = GameProcess.Run(Patience, "--headless", "--data-dir", _folder.File("a"), "--seed", "9", "--until", "2");
-        var second = GameProcess.Run(Patience, "--headless", "--data-dir", _folder.File("b"), "--seed", "9", "--until", "2");
+        var first = GameProcess.Run(s_patience, "--headless", "--data-dir", _folder.File("a"), "--seed", "9", "--until", "2");
+        var second = GameProcess.Run(s_patience, "--headless", "--data-dir", _folder.File("b"), "--seed", "9", "--until", "2");
 
         Assert.NotEmpty(first.Output);
         Assert.Equal(first.Output, second.Output);

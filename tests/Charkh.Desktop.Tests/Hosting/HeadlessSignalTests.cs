@@ -8,7 +8,7 @@ namespace Charkh.Desktop.Tests.Hosting;
 /// and save, the store is flushed, the trace is complete, the exit code is 0.</summary>
 public sealed class HeadlessSignalTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -32,7 +32,7 @@ public sealed class HeadlessSignalTests : IDisposable
         await WaitForLogLine(data, "Data folder");
 
         Send(signal, process);
-        using var exited = new CancellationTokenSource(Patience);
+        using var exited = new CancellationTokenSource(s_patience);
         while (keepSignalling && !process.WaitForExit(20))
         {
             Send(signal, process);
@@ -76,7 +76,7 @@ public sealed class HeadlessSignalTests : IDisposable
     private static async Task WaitForLogLine(string data, string text)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
+        while (clock.Elapsed < s_patience)
         {
             var logs = Path.Combine(data, "logs");
             if (Directory.Exists(logs) && Directory.GetFiles(logs).Any(file => ReadShared(file).Contains(text, StringComparison.Ordinal)))
@@ -87,7 +87,7 @@ public sealed class HeadlessSignalTests : IDisposable
             await Task.Delay(100);
         }
 
-        throw new TimeoutException($"No log line \"{text}\" in {Patience}.");
+        throw new TimeoutException($"No log line \"{text}\" in {s_patience}.");
     }
 
     private static string ReadShared(string file)

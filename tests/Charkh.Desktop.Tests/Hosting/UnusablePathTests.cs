@@ -4,7 +4,7 @@ namespace Charkh.Desktop.Tests.Hosting;
 /// non-zero exit code, never with a stack trace.</summary>
 public sealed class UnusablePathTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -57,7 +57,7 @@ public sealed class UnusablePathTests : IDisposable
             : fixture.StartsWith("trace", StringComparison.Ordinal) ? ["--data-dir", data, "--frames", "1", "--trace", trace]
             : fixture.StartsWith("screenshot", StringComparison.Ordinal) ? ["--data-dir", data, "--frames", "1", "--screenshot", named]
             : ["--data-dir", data, "--frames", "1"];
-        var (code, _, errors) = GameProcess.Run(Patience, args);
+        var (code, _, errors) = GameProcess.Run(s_patience, args);
 
         Assert.True(code is not (0 or 134), $"exit {code}: {errors}");
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));

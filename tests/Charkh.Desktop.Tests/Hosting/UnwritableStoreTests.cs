@@ -5,7 +5,7 @@ namespace Charkh.Desktop.Tests.Hosting;
 
 public sealed class UnwritableStoreTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -27,7 +27,7 @@ public sealed class UnwritableStoreTests : IDisposable
         File.WriteAllText(script, """{"at":1,"do":"get","component":"SaveProblemNotice","member":"_shown"}""" + "\n");
         var trace = _folder.File("trace.jsonl");
 
-        var (code, _, errors) = GameProcess.Run(Patience, "--headless", "--data-dir", data, "--until", "2", "--script", script, "--trace", trace);
+        var (code, _, errors) = GameProcess.Run(s_patience, "--headless", "--data-dir", data, "--until", "2", "--script", script, "--trace", trace);
 
         var events = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToList();
         Assert.True(code == 0, errors + string.Join('\n', File.ReadAllLines(trace)));

@@ -4,8 +4,8 @@ namespace Charkh.Desktop.Tests.Rendering;
 
 public sealed class DigitShapesTests(RendererFixture fixture) : IClassFixture<RendererFixture>
 {
-    private static readonly TextStyle AsWritten = new() { SizePixels = 32f };
-    private static readonly TextStyle Persian = AsWritten with { Digits = DigitShapes.Persian };
+    private static readonly TextStyle s_asWritten = new() { SizePixels = 32f };
+    private static readonly TextStyle s_persian = s_asWritten with { Digits = DigitShapes.Persian };
 
     private readonly RtlTextRenderer _renderer = fixture.Renderer;
 
@@ -23,15 +23,15 @@ public sealed class DigitShapesTests(RendererFixture fixture) : IClassFixture<Re
     [InlineData("۱۰-۲۰", "۱۰-۲۰")]
     public void Digits_outside_Latin_text_are_drawn_as_the_Persian_digits_would_be(string text, string writtenPersian)
     {
-        AssertSameGlyphs(_renderer.Layout(writtenPersian, AsWritten), _renderer.Layout(text, Persian));
-        Assert.Equal(_renderer.Render(writtenPersian, AsWritten).Pixels, _renderer.Render(text, Persian).Pixels);
+        AssertSameGlyphs(_renderer.Layout(writtenPersian, s_asWritten), _renderer.Layout(text, s_persian));
+        Assert.Equal(_renderer.Render(writtenPersian, s_asWritten).Pixels, _renderer.Render(text, s_persian).Pixels);
     }
 
     [Fact]
     public void Persian_digits_have_glyphs_of_their_own()
     {
-        var persian = Glyphs(_renderer.Layout("0123456789.0", Persian));
-        var ascii = Glyphs(_renderer.Layout("0123456789.0", AsWritten));
+        var persian = Glyphs(_renderer.Layout("0123456789.0", s_persian));
+        var ascii = Glyphs(_renderer.Layout("0123456789.0", s_asWritten));
 
         Assert.DoesNotContain((ushort)0, persian);
         Assert.Equal(11, persian.Distinct().Count());
@@ -47,10 +47,10 @@ public sealed class DigitShapesTests(RendererFixture fixture) : IClassFixture<Re
     [InlineData("-۲۰", "-", "۲۰")]
     public void A_sign_before_a_number_is_drawn_on_the_number_s_left(string text, string sign, string number)
     {
-        var line = Assert.Single(_renderer.Layout(text, Persian).Lines);
+        var line = Assert.Single(_renderer.Layout(text, s_persian).Lines);
 
-        var signGlyph = Assert.Single(Glyphs(_renderer.Layout(sign, AsWritten)));
-        var numberGlyphs = Glyphs(_renderer.Layout(number, AsWritten));
+        var signGlyph = Assert.Single(Glyphs(_renderer.Layout(sign, s_asWritten)));
+        var numberGlyphs = Glyphs(_renderer.Layout(number, s_asWritten));
         var run = line.Runs.Single(r => r.Glyphs.Contains(signGlyph));
         Assert.False(run.IsRightToLeft);
         Assert.Equal([signGlyph, .. numberGlyphs], run.Glyphs.ToArray());
@@ -62,8 +62,8 @@ public sealed class DigitShapesTests(RendererFixture fixture) : IClassFixture<Re
     [Fact]
     public void Drawn_as_written_a_leading_minus_follows_the_bidi_algorithm()
     {
-        var line = Assert.Single(_renderer.Layout("-20", AsWritten).Lines);
-        var minus = Assert.Single(Glyphs(_renderer.Layout("-", AsWritten)));
+        var line = Assert.Single(_renderer.Layout("-20", s_asWritten).Lines);
+        var minus = Assert.Single(Glyphs(_renderer.Layout("-", s_asWritten)));
 
         var rightmost = line.Runs.MaxBy(r => r.X)!;
         Assert.Equal([minus], rightmost.Glyphs.ToArray());
@@ -75,7 +75,7 @@ public sealed class DigitShapesTests(RendererFixture fixture) : IClassFixture<Re
     [InlineData("موجودی: -1500", "موجودی: \u200E-۱۵۰۰")]
     public void A_negative_number_draws_the_pixels_of_one_written_in_Persian_left_to_right(string text, string marked)
     {
-        Assert.Equal(_renderer.Render(marked, AsWritten).Pixels, _renderer.Render(text, Persian).Pixels);
+        Assert.Equal(_renderer.Render(marked, s_asWritten).Pixels, _renderer.Render(text, s_persian).Pixels);
     }
 
     private static ushort[] Glyphs(TextLayout layout) =>

@@ -5,7 +5,7 @@ namespace Charkh.Desktop.Tests.Rendering;
 
 public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixture<RendererFixture>
 {
-    private static readonly TextStyle Style = new() { SizePixels = 20f };
+    private static readonly TextStyle s_style = new() { SizePixels = 20f };
 
     private readonly List<FakeTexture> _created = [];
 
@@ -14,8 +14,8 @@ public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixt
     {
         using var cache = NewCache(capacity: 8);
 
-        var first = cache.Get("سلام", Style);
-        var second = cache.Get("سلام", Style with { });
+        var first = cache.Get("سلام", s_style);
+        var second = cache.Get("سلام", s_style with { });
 
         Assert.Same(first, second);
         Assert.Single(_created);
@@ -28,9 +28,9 @@ public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixt
     public void Changed_text_or_style_makes_a_new_texture(string text, float size, FontWeight weight)
     {
         using var cache = NewCache(capacity: 8);
-        var original = cache.Get("سلام", Style);
+        var original = cache.Get("سلام", s_style);
 
-        var changed = cache.Get(text, Style with { SizePixels = size, Weight = weight });
+        var changed = cache.Get(text, s_style with { SizePixels = size, Weight = weight });
 
         Assert.NotSame(original, changed);
         Assert.Equal(2, _created.Count);
@@ -41,9 +41,9 @@ public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixt
     {
         using var cache = NewCache(capacity: 8);
 
-        var texture = cache.Get("سلام", Style);
+        var texture = cache.Get("سلام", s_style);
 
-        Assert.Equal(fixture.Renderer.Measure("سلام", Style), new TextSize(texture.Width, texture.Height));
+        Assert.Equal(fixture.Renderer.Measure("سلام", s_style), new TextSize(texture.Width, texture.Height));
         Assert.Contains(texture.Pixels, b => b != 0);
     }
 
@@ -51,16 +51,16 @@ public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixt
     public void Least_recently_used_label_is_evicted_and_disposed()
     {
         using var cache = NewCache(capacity: 2);
-        var a = cache.Get("الف", Style);
-        var b = cache.Get("ب", Style);
-        _ = cache.Get("الف", Style);
+        var a = cache.Get("الف", s_style);
+        var b = cache.Get("ب", s_style);
+        _ = cache.Get("الف", s_style);
 
-        _ = cache.Get("پ", Style);
+        _ = cache.Get("پ", s_style);
 
         Assert.True(b.Disposed);
         Assert.False(a.Disposed);
         Assert.Equal(2, cache.Count);
-        Assert.Same(a, cache.Get("الف", Style));
+        Assert.Same(a, cache.Get("الف", s_style));
         Assert.Equal(3, _created.Count);
     }
 
@@ -68,8 +68,8 @@ public sealed class LabelTextureCacheTests(RendererFixture fixture) : IClassFixt
     public void Disposing_the_cache_disposes_every_texture()
     {
         var cache = NewCache(capacity: 4);
-        _ = cache.Get("الف", Style);
-        _ = cache.Get("ب", Style);
+        _ = cache.Get("الف", s_style);
+        _ = cache.Get("ب", s_style);
 
         cache.Dispose();
 

@@ -9,14 +9,14 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     private const string MixedLine = "قیمت ۱۲۰۰ تومان و Honda 125";
     private const string LongSentence = "امروز صبح زود از خانه بیرون رفتم و با موتور تا بازار شهر راندم تا چند قطعه بخرم";
 
-    private static readonly TextStyle Style = new() { SizePixels = 32f };
+    private static readonly TextStyle s_style = new() { SizePixels = 32f };
 
     private readonly RtlTextRenderer _renderer = fixture.Renderer;
 
     [Fact]
     public void Persian_greeting_renders_visible_ink_inside_the_buffer()
     {
-        var buffer = _renderer.Render(Greeting, Style);
+        var buffer = _renderer.Render(Greeting, s_style);
 
         var ink = TestAssets.InkBounds(buffer);
         Assert.NotNull(ink);
@@ -31,7 +31,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [Fact]
     public void Pixels_are_premultiplied_rgba_in_the_style_colour()
     {
-        var buffer = _renderer.Render(Greeting, Style with { Color = new RgbaColor(255, 0, 0, 128) });
+        var buffer = _renderer.Render(Greeting, s_style with { Color = new RgbaColor(255, 0, 0, 128) });
 
         for (var i = 0; i < buffer.ByteCount; i += 4)
         {
@@ -50,7 +50,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [InlineData("۱۲۰۰")]
     public void Left_to_right_run_inside_a_Persian_line_keeps_its_glyph_order(string embedded)
     {
-        var layout = _renderer.Layout(MixedLine, Style);
+        var layout = _renderer.Layout(MixedLine, s_style);
 
         var start = MixedLine.IndexOf(embedded, StringComparison.Ordinal);
         var run = Assert.Single(layout.Lines).Runs.Single(r => r.LogicalStart <= start && start < r.LogicalStart + r.Length);
@@ -66,7 +66,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [Fact]
     public void Mixed_line_reads_right_to_left_with_its_first_word_at_the_right()
     {
-        var line = Assert.Single(_renderer.Layout(MixedLine, Style).Lines);
+        var line = Assert.Single(_renderer.Layout(MixedLine, s_style).Lines);
 
         var visualOrder = line.Runs.Select(r => MixedLine.Substring(r.LogicalStart, r.Length).Trim()).ToArray();
         Assert.Equal(["Honda 125", "تومان و", "۱۲۰۰", "قیمت"], visualOrder);
@@ -86,7 +86,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [InlineData("Condition: clear sky.", new[] { "Condition: clear sky." })]
     public void Neutrals_and_numbers_settle_in_right_to_left_reading_order(string text, string[] leftToRight)
     {
-        var line = Assert.Single(_renderer.Layout(text, Style).Lines);
+        var line = Assert.Single(_renderer.Layout(text, s_style).Lines);
 
         // Collect the drawn text left to right, word by word, from the visual runs.
         var drawn = string.Join(' ', line.Runs.Select(r =>
@@ -100,7 +100,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [Fact]
     public void Persian_run_is_shaped_right_to_left()
     {
-        var run = Assert.Single(Assert.Single(_renderer.Layout("سلام", Style).Lines).Runs);
+        var run = Assert.Single(Assert.Single(_renderer.Layout("سلام", s_style).Lines).Runs);
 
         Assert.True(run.IsRightToLeft);
         // Drawn left to right, the glyphs of a right-to-left run come from the end of the word first.
@@ -126,7 +126,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     public void Long_line_wraps_under_the_width_and_keeps_every_word()
     {
         const float maxWidth = 220f;
-        var layout = _renderer.Layout(LongSentence, Style with { MaxWidth = maxWidth });
+        var layout = _renderer.Layout(LongSentence, s_style with { MaxWidth = maxWidth });
 
         Assert.True(layout.Lines.Count >= 3, $"{layout.Lines.Count} lines");
         Assert.All(layout.Lines, l => Assert.True(l.Width <= maxWidth, $"line {l.Width}px wide"));
@@ -142,7 +142,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     public void Word_wider_than_the_wrap_width_stays_whole_and_widens_the_box()
     {
         const string text = "اجتناب‌ناپذیر است";
-        var layout = _renderer.Layout(text, Style with { MaxWidth = 40f });
+        var layout = _renderer.Layout(text, s_style with { MaxWidth = 40f });
 
         Assert.Equal(["اجتناب‌ناپذیر", "است"], layout.Lines.Select(l => text.Substring(l.LogicalStart, l.Length)));
         Assert.True(layout.Size.Width >= layout.Lines.Max(l => l.Width) + 2 * layout.Padding);
@@ -153,7 +153,7 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     {
         // Two LTR words that land on different lines must not be swapped across the break.
         var text = "قطعه Honda در انبار و قطعه Yamaha در راه است";
-        var layout = _renderer.Layout(text, Style with { MaxWidth = 260f });
+        var layout = _renderer.Layout(text, s_style with { MaxWidth = 260f });
 
         Assert.True(layout.Lines.Count >= 2);
         foreach (var line in layout.Lines)
@@ -172,10 +172,10 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [InlineData("", 1)]
     public void Hard_breaks_start_new_lines(string text, int lines)
     {
-        var layout = _renderer.Layout(text, Style);
+        var layout = _renderer.Layout(text, s_style);
 
         Assert.Equal(lines, layout.Lines.Count);
-        Assert.Equal(_renderer.Measure(text, Style), layout.Size);
+        Assert.Equal(_renderer.Measure(text, s_style), layout.Size);
     }
 
     [Theory]
@@ -185,8 +185,8 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     public void Alignment_places_ink_inside_the_box(TextAlignment alignment)
     {
         const int boxWidth = 500;
-        var buffer = _renderer.Render(Greeting, Style with { MaxWidth = boxWidth, Alignment = alignment });
-        var layout = _renderer.Layout(Greeting, Style with { MaxWidth = boxWidth, Alignment = alignment });
+        var buffer = _renderer.Render(Greeting, s_style with { MaxWidth = boxWidth, Alignment = alignment });
+        var layout = _renderer.Layout(Greeting, s_style with { MaxWidth = boxWidth, Alignment = alignment });
 
         var ink = TestAssets.InkBounds(buffer)!.Value;
         var boxLeft = layout.Padding;
@@ -210,8 +210,8 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     [Fact]
     public void Heavier_weight_lays_down_more_ink()
     {
-        var regular = TestAssets.InkBounds(_renderer.Render(Greeting, Style))!.Value.Count;
-        var black = TestAssets.InkBounds(_renderer.Render(Greeting, Style with { Weight = FontWeight.Black }))!.Value.Count;
+        var regular = TestAssets.InkBounds(_renderer.Render(Greeting, s_style))!.Value.Count;
+        var black = TestAssets.InkBounds(_renderer.Render(Greeting, s_style with { Weight = FontWeight.Black }))!.Value.Count;
 
         Assert.True(black > regular, $"black {black} vs regular {regular}");
     }
@@ -220,24 +220,24 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     public void Rendering_again_into_a_buffer_reuses_its_array()
     {
         var buffer = new PixelBuffer(0, 0);
-        _renderer.RenderInto(MixedLine, Style, buffer);
+        _renderer.RenderInto(MixedLine, s_style, buffer);
         var pixels = buffer.Pixels;
         var first = buffer.Span.ToArray();
 
-        _renderer.RenderInto(Greeting, Style, buffer);
-        _renderer.RenderInto(MixedLine, Style, buffer);
+        _renderer.RenderInto(Greeting, s_style, buffer);
+        _renderer.RenderInto(MixedLine, s_style, buffer);
 
         Assert.Same(pixels, buffer.Pixels);
         Assert.Equal(first, buffer.Span.ToArray());
-        Assert.Equal(_renderer.Measure(MixedLine, Style), new TextSize(buffer.Width, buffer.Height));
+        Assert.Equal(_renderer.Measure(MixedLine, s_style), new TextSize(buffer.Width, buffer.Height));
     }
 
     [Fact]
     public void Invalid_styles_are_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, Style with { SizePixels = 0f }));
-        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, Style with { MaxWidth = -1f }));
-        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, Style with { LineSpacing = float.NaN }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, s_style with { SizePixels = 0f }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, s_style with { MaxWidth = -1f }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _renderer.Render(Greeting, s_style with { LineSpacing = float.NaN }));
     }
 
     [Fact]
@@ -263,5 +263,5 @@ public sealed class RtlTextRendererTests(RendererFixture fixture) : IClassFixtur
     }
 
     private ushort[] GlyphsOf(string text) =>
-        Assert.Single(_renderer.Layout(text, Style).Lines).Runs.SelectMany(r => r.Glyphs).ToArray();
+        Assert.Single(_renderer.Layout(text, s_style).Lines).Runs.SelectMany(r => r.Glyphs).ToArray();
 }

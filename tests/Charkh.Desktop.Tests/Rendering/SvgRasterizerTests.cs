@@ -6,7 +6,7 @@ namespace Charkh.Desktop.Tests.Rendering;
 public sealed class SvgRasterizerTests : IDisposable
 {
     // badge.svg is 100x50: a red square on the left half, a blue circle centred in the right half.
-    private static readonly string Badge = TestAssets.Fixture("badge.svg");
+    private static readonly string s_badge = TestAssets.Fixture("badge.svg");
 
     private readonly SvgRasterizer _rasterizer = new();
     private readonly string _folder = Directory.CreateTempSubdirectory("charkh-svg-").FullName;
@@ -24,7 +24,7 @@ public sealed class SvgRasterizerTests : IDisposable
     [InlineData(37, 0, 37, 19)]
     public void Rasterises_at_the_requested_size_keeping_the_aspect_ratio(int width, int height, int expectedWidth, int expectedHeight)
     {
-        var buffer = _rasterizer.Rasterize(Badge, width, height);
+        var buffer = _rasterizer.Rasterize(s_badge, width, height);
 
         Assert.Equal(expectedWidth, buffer.Width);
         Assert.Equal(expectedHeight, buffer.Height);
@@ -33,7 +33,7 @@ public sealed class SvgRasterizerTests : IDisposable
     [Fact]
     public void Art_keeps_its_colours_and_layout()
     {
-        var buffer = _rasterizer.Rasterize(Badge, 200);
+        var buffer = _rasterizer.Rasterize(s_badge, 200);
 
         Assert.Equal(new RgbaColor(255, 0, 0, 255), buffer.GetPixel(50, 50));
         Assert.Equal(new RgbaColor(0, 0, 255, 255), buffer.GetPixel(150, 50));
@@ -44,14 +44,14 @@ public sealed class SvgRasterizerTests : IDisposable
     [Fact]
     public void Natural_size_is_the_view_box()
     {
-        Assert.Equal(new SvgSize(100f, 50f), _rasterizer.GetNaturalSize(Badge));
+        Assert.Equal(new SvgSize(100f, 50f), _rasterizer.GetNaturalSize(s_badge));
     }
 
     [Fact]
     public void Each_file_is_parsed_once_and_rasterised_per_size()
     {
-        var small = _rasterizer.Rasterize(Badge, 20);
-        var large = _rasterizer.Rasterize(Badge, 400);
+        var small = _rasterizer.Rasterize(s_badge, 20);
+        var large = _rasterizer.Rasterize(s_badge, 400);
 
         Assert.Equal(1, _rasterizer.LoadedCount);
         Assert.Equal(20, small.Width);

@@ -11,7 +11,7 @@ namespace Charkh.Desktop.Tests.Window;
 [Collection(AloneCollection.Name)]
 public sealed class RecordedReplayTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan s_patience = TimeSpan.FromMinutes(3);
 
     private readonly TempFolder _folder = new();
 
@@ -141,28 +141,9 @@ public sealed class RecordedReplayTests : IDisposable
 
     private static (int Code, string Output) Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = ChildProcess.StartInfo(program, args);
         start.Environment["ALSOFT_DRIVERS"] = "null";
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Patience))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not exit in {Patience}.");
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        var (code, output, errors) = ChildProcess.Run(start, s_patience);
+        return (code, output + errors);
     }
 }

@@ -9,7 +9,7 @@ namespace Charkh.Desktop.Tests.Window;
 [Collection(AloneCollection.Name)]
 public sealed class ScriptedWindowTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(120);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -42,7 +42,7 @@ public sealed class ScriptedWindowTests : IDisposable
         // screenshot, so whether it is on that picture would depend on the frame times; without a
         // fill the picture holds the message alone.
         var (code, _, errors) = Hosting.GameProcess.Run(
-            Patience,
+            s_patience,
             "--data-dir", _folder.File("data"), "--script", _folder.File("script.jsonl"), "--trace", trace, "--until", "25", "--Cloud:Endpoint=",
             "--Ads:FillRate=0");
 
@@ -83,7 +83,7 @@ public sealed class ScriptedWindowTests : IDisposable
         using var worker = WorkerProcess.Start(
             "--scene", TestScenes.Probe, "--data-dir", _folder.Path, "--script", _folder.File("script.jsonl"), "--trace", trace, "--until", "0.5");
 
-        Assert.Equal(1, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(1, await worker.WaitForExitAsync(s_patience));
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var scene = events.First(e => Event(e) == "scene");
         Assert.Equal((TestScenes.Probe, 0.0), (scene.GetProperty("name").GetString(), scene.GetProperty("t").GetDouble()));

@@ -5,8 +5,8 @@ namespace Charkh.Desktop.Tests.Window;
 
 public sealed class SpritePlacementTests
 {
-    private static readonly Vector2 Size = new(2f, 1f);
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f);
+    private static readonly Vector2 s_size = new(2f, 1f);
+    private static readonly Vector2 s_bottomCentre = new(0.5f, 0f);
 
     [Fact]
     public void An_unturned_sprite_sits_at_its_projected_position_and_size()
@@ -40,7 +40,7 @@ public sealed class SpritePlacementTests
     {
         var pivot = new Vector2(0.25f, 0f);
 
-        var placement = SpritePlacement.Place(Matrix4x4.Identity, Size, pivot, flipX: true, Vector2.Zero, 5.4f, 1920, 1080);
+        var placement = SpritePlacement.Place(Matrix4x4.Identity, s_size, pivot, flipX: true, Vector2.Zero, 5.4f, 1920, 1080);
 
         Assert.Equal(0.75f, placement.PivotX);
     }
@@ -74,5 +74,5 @@ public sealed class SpritePlacementTests
     }
 
     private static SpritePlacement Place(Matrix4x4 world, bool flipX) =>
-        SpritePlacement.Place(world, Size, BottomCentre, flipX, Vector2.Zero, 5.4f, 1920, 1080);
+        SpritePlacement.Place(world, s_size, s_bottomCentre, flipX, Vector2.Zero, 5.4f, 1920, 1080);
 }

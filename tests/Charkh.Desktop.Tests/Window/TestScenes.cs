@@ -91,15 +91,6 @@ public sealed class TestScenes(string dataDirectory) : ISceneSource
         world.CreateObject("Reporter").AddComponent<LayoutReporter>().DataDirectory = dataDirectory;
     }
 
-    private static GameObject Element(GameWorld world, string name, Transform parent, float x, float y, float width, float height)
-    {
-        var element = world.CreateObject(name, parent);
-        var rect = element.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(width, height);
-        return element;
-    }
+    private static GameObject Element(GameWorld world, string name, Transform parent, float x, float y, float width, float height) =>
+        UiElements.Place(world, name, parent, x, y, width, height);
 }

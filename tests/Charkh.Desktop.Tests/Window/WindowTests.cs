@@ -11,7 +11,7 @@ namespace Charkh.Desktop.Tests.Window;
 [Collection(AloneCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -24,7 +24,7 @@ public sealed class WindowTests : IDisposable
         var screenshot = _folder.File("shot.png");
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Showcase, "--data-dir", _folder.Path, "--frames", "10", "--screenshot", screenshot);
-        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(0, await worker.WaitForExitAsync(s_patience));
 
         using var image = SKBitmap.Decode(screenshot);
         Assert.Equal((1280, 800), (image.Width, image.Height));
@@ -82,7 +82,7 @@ public sealed class WindowTests : IDisposable
         var screenshot = _folder.File("first.png");
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Showcase, "--data-dir", _folder.Path, "--frames", "1", "--screenshot", screenshot);
-        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(0, await worker.WaitForExitAsync(s_patience));
 
         // The window is made at the library's 800×480 first; a frame drawn at that size fills only
         // the bottom-left 800×480 and leaves the rest black. The camera's background shows in every corner.
@@ -105,14 +105,14 @@ public sealed class WindowTests : IDisposable
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Probe, "--data-dir", _folder.Path);
-        await worker.WaitReadyAsync(Patience);
+        await worker.WaitReadyAsync(s_patience);
         worker.Signal(signal);
         while (keepSignalling && !worker.Process.WaitForExit(20))
         {
             worker.Signal(signal);
         }
 
-        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(0, await worker.WaitForExitAsync(s_patience));
         using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
         Assert.True(store.GetInt(QuitProbe.FramesKey) >= 3);
@@ -125,7 +125,7 @@ public sealed class WindowTests : IDisposable
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Fault, "--data-dir", _folder.Path);
 
-        Assert.NotEqual(0, await worker.WaitForExitAsync(Patience));
+        Assert.NotEqual(0, await worker.WaitForExitAsync(s_patience));
         var log = string.Concat(Directory.GetFiles(_folder.File("logs")).Select(File.ReadAllText));
         Assert.Contains("The game stopped on an unhandled fault: System.ArgumentOutOfRangeException", log, StringComparison.Ordinal);
         Assert.Contains("at Charkh.Desktop.Rendering.RtlTextRenderer", log, StringComparison.Ordinal);
@@ -140,7 +140,7 @@ public sealed class WindowTests : IDisposable
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.Probe, "--data-dir", _folder.Path, "--frames", "5");
 
-        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(0, await worker.WaitForExitAsync(s_patience));
         using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
     }
@@ -152,7 +152,7 @@ public sealed class WindowTests : IDisposable
 
         using var worker = WorkerProcess.Start("--scene", TestScenes.SelfQuit, "--data-dir", _folder.Path);
 
-        Assert.Equal(0, await worker.WaitForExitAsync(Patience));
+        Assert.Equal(0, await worker.WaitForExitAsync(s_patience));
         using var store = SqlitePreferenceStore.Open(_folder.File("prefs.db"), SilentLog.Instance);
         Assert.Equal(1, store.GetInt(QuitProbe.QuitKey));
     }
@@ -163,7 +163,7 @@ public sealed class WindowTests : IDisposable
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
         var screenshot = _folder.File("menu.png");
 
-        var (code, _, errors) = Hosting.GameProcess.Run(Patience, "--data-dir", _folder.File("data"), "--frames", "5", "--screenshot", screenshot);
+        var (code, _, errors) = Hosting.GameProcess.Run(s_patience, "--data-dir", _folder.File("data"), "--frames", "5", "--screenshot", screenshot);
 
         Assert.True(code == 0, errors);
         using var image = SKBitmap.Decode(screenshot);
@@ -187,7 +187,7 @@ public sealed class WindowTests : IDisposable
 
         using var worker = WorkerProcess.Start("--scene", "NoSuchScene", "--data-dir", _folder.Path, "--frames", "2");
 
-        Assert.NotEqual(0, await worker.WaitForExitAsync(Patience));
+        Assert.NotEqual(0, await worker.WaitForExitAsync(s_patience));
         Assert.Contains("NoSuchScene", worker.Errors, StringComparison.Ordinal);
     }
 

@@ -30,10 +30,10 @@ public sealed class FilmEvaluatorTests
         }
         """;
 
-    private static readonly Film Film = FilmLoader.Parse(Json, "test.film.json");
+    private static readonly Film s_film = FilmLoader.Parse(Json, "test.film.json");
 
     [Fact]
-    public void Duration_is_the_sum_of_the_shots() => Assert.Equal(6, Film.Duration);
+    public void Duration_is_the_sum_of_the_shots() => Assert.Equal(6, s_film.Duration);
 
     [Theory]
     [InlineData(-1.0, 0, 0.0, false)]
@@ -45,7 +45,7 @@ public sealed class FilmEvaluatorTests
     [InlineData(60.0, 1, 2.0, true)]
     public void A_boundary_belongs_to_the_shot_that_starts_there(double time, int shot, double shotTime, bool finished)
     {
-        var frame = FilmEvaluator.Evaluate(Film, time);
+        var frame = FilmEvaluator.Evaluate(s_film, time);
 
         Assert.Equal(shot, frame.ShotIndex);
         Assert.Equal(shotTime, frame.ShotTime, 9);
@@ -61,7 +61,7 @@ public sealed class FilmEvaluatorTests
     [InlineData(3.5, 0.75)]
     [InlineData(5.0, 0.0)]
     public void Fades_go_from_black_and_to_black_linearly(double time, double alpha) =>
-        Assert.Equal(alpha, FilmEvaluator.Evaluate(Film, time).FadeAlpha, 9);
+        Assert.Equal(alpha, FilmEvaluator.Evaluate(s_film, time).FadeAlpha, 9);
 
     [Theory]
     [InlineData(0.5, 100.0, 0.0, 1.0)]
@@ -72,7 +72,7 @@ public sealed class FilmEvaluatorTests
     [InlineData(3.9999999, 300.0, 1.0, 2.0)]
     public void Moves_chain_from_where_the_previous_one_left_the_layer(double time, double x, double opacity, double scale)
     {
-        var layer = Assert.Single(FilmEvaluator.Evaluate(Film, time).Layers);
+        var layer = Assert.Single(FilmEvaluator.Evaluate(s_film, time).Layers);
 
         Assert.Equal("a", layer.Sprite);
         Assert.Equal(x, layer.Position.X, 4);
@@ -84,9 +84,9 @@ public sealed class FilmEvaluatorTests
     [Fact]
     public void The_camera_moves_over_the_whole_shot_and_defaults_to_still()
     {
-        Assert.Equal(FilmCameraView.Identity, FilmEvaluator.Evaluate(Film, 2).Camera);
+        Assert.Equal(FilmCameraView.Identity, FilmEvaluator.Evaluate(s_film, 2).Camera);
 
-        var camera = FilmEvaluator.Evaluate(Film, 5).Camera;
+        var camera = FilmEvaluator.Evaluate(s_film, 5).Camera;
         Assert.Equal(new FilmVector(50, -25), camera.Pan);
         Assert.Equal(1.5, camera.Zoom, 9);
     }
@@ -100,7 +100,7 @@ public sealed class FilmEvaluatorTests
     [InlineData(5.75, null)]
     public void The_caption_shows_in_its_window_and_fades_at_its_ends(double time, double? opacity)
     {
-        var caption = FilmEvaluator.Evaluate(Film, time).Caption;
+        var caption = FilmEvaluator.Evaluate(s_film, time).Caption;
 
         if (opacity is null)
         {
@@ -118,7 +118,7 @@ public sealed class FilmEvaluatorTests
     [Fact]
     public void Defaults_fill_what_the_file_leaves_out()
     {
-        var frame = FilmEvaluator.Evaluate(Film, 4.1);
+        var frame = FilmEvaluator.Evaluate(s_film, 4.1);
         var layer = Assert.Single(frame.Layers);
 
         Assert.Equal(new FilmColor(0, 0, 0), frame.Background);
@@ -127,10 +127,10 @@ public sealed class FilmEvaluatorTests
         Assert.Equal(0, layer.Rotation);
         Assert.Equal(1, layer.Opacity);
         Assert.True(layer.FlipX);
-        Assert.False(FilmEvaluator.Evaluate(Film, 0).Layers[0].FlipX);
+        Assert.False(FilmEvaluator.Evaluate(s_film, 0).Layers[0].FlipX);
         Assert.Equal(0, frame.FadeAlpha);
-        Assert.Equal(1920, Film.Width);
-        Assert.Equal(1080, Film.Height);
-        Assert.Equal(new FilmColor(0x10, 0x20, 0x30), FilmEvaluator.Evaluate(Film, 0).Background);
+        Assert.Equal(1920, s_film.Width);
+        Assert.Equal(1080, s_film.Height);
+        Assert.Equal(new FilmColor(0x10, 0x20, 0x30), FilmEvaluator.Evaluate(s_film, 0).Background);
     }
 }

@@ -5,12 +5,12 @@ namespace Charkh.Engine.Tests.Media;
 
 public sealed partial class OpeningFilmContentTests
 {
-    private static readonly string Content = Repository.Content;
+    private static readonly string s_content = Repository.Content;
 
     [Fact]
     public void The_opening_film_loads_and_runs_between_20_and_40_seconds()
     {
-        var film = FilmLoader.Load(Path.Combine(Content, "video", "opening.film.json"));
+        var film = FilmLoader.Load(Path.Combine(s_content, "video", "opening.film.json"));
 
         Assert.Equal("film_opening", film.Soundtrack);
         Assert.InRange(film.Duration, 20, 40);
@@ -21,7 +21,7 @@ public sealed partial class OpeningFilmContentTests
     [Fact]
     public void Every_sprite_the_opening_film_names_exists()
     {
-        var film = FilmLoader.Load(Path.Combine(Content, "video", "opening.film.json"));
+        var film = FilmLoader.Load(Path.Combine(s_content, "video", "opening.film.json"));
         var sprites = SpriteFiles().Select(Path.GetFileNameWithoutExtension).ToHashSet(StringComparer.Ordinal);
 
         var missing = film.Shots.SelectMany(shot => shot.Layers).Select(layer => layer.Sprite).Where(name => !sprites.Contains(name!));
@@ -50,7 +50,7 @@ public sealed partial class OpeningFilmContentTests
     }
 
     private static IEnumerable<string> SpriteFiles() =>
-        Directory.EnumerateFiles(Path.Combine(Content, "sprites"), "*.svg", SearchOption.AllDirectories);
+        Directory.EnumerateFiles(Path.Combine(s_content, "sprites"), "*.svg", SearchOption.AllDirectories);
 
     [GeneratedRegex(@"<(text|tspan|filter|mask|clipPath|style|image|foreignObject)\b|\sclass=""|\sstyle=""")]
     private static partial Regex UnsupportedSvg();

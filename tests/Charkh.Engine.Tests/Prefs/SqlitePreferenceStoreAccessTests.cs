@@ -10,7 +10,7 @@ namespace Charkh.Engine.Tests.Prefs;
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class SqlitePreferenceStoreAccessTests : IDisposable
 {
-    private static readonly DateTimeOffset Now = new(2026, 12, 23, 6, 15, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset s_now = new(2026, 12, 23, 6, 15, 0, TimeSpan.Zero);
     private readonly TempFolder _folder = new();
     private readonly RecordingLog _log = new();
 
@@ -36,7 +36,7 @@ public sealed class SqlitePreferenceStoreAccessTests : IDisposable
     {
         var log = MakeOrphanedLog(fixture);
 
-        using (var store = SqlitePreferenceStore.Open(StorePath, _log, new FixedTimeProvider(Now)))
+        using (var store = SqlitePreferenceStore.Open(StorePath, _log, new FixedTimeProvider(s_now)))
         {
             Assert.True(store.IsPersistent);
             Assert.Equal(recovers ? 12 : 0, store.GetInt("CurrentState"));

@@ -13,7 +13,7 @@ namespace Charkh.Engine.Tests.Prefs;
 public sealed class SqlitePreferenceStoreKillTests : IDisposable
 {
     private const int Rounds = 30;
-    private static readonly TimeSpan _startTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(30);
 
     private readonly TempFolder _folder = new();
 
@@ -131,7 +131,7 @@ public sealed class SqlitePreferenceStoreKillTests : IDisposable
         process.BeginErrorReadLine();
         try
         {
-            if (waitForFirstFlush && !firstAck.Wait(_startTimeout))
+            if (waitForFirstFlush && !firstAck.Wait(s_startTimeout))
             {
                 Assert.Fail($"the worker made no flush: {string.Join(" | ", errors)}");
             }

@@ -28,13 +28,7 @@ internal sealed class UiFixture : IDisposable
     /// <summary>An element placed by its bottom-left corner and size inside its parent (the canvas by default).</summary>
     public GameObject Element(string name, float x, float y, float width, float height, Transform? parent = null, bool image = true)
     {
-        var element = World.CreateObject(name, parent ?? Canvas.Transform);
-        var rect = element.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(width, height);
+        var element = UiElements.Place(World, name, parent ?? Canvas.Transform, x, y, width, height);
         if (image)
         {
             element.AddComponent<Image>();

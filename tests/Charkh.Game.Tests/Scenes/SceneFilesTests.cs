@@ -11,12 +11,12 @@ namespace Charkh.Game.Tests.Scenes;
 /// <summary>Every scene file of the game loads with the game's own types and assets.</summary>
 public sealed class SceneFilesTests
 {
-    private static readonly string ContentRoot = FindContent();
+    private static readonly string s_contentRoot = FindContent();
 
     public static TheoryData<string> SceneNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in new JsonSceneSource(ContentRoot, [typeof(StateManager).Assembly]).SceneNames)
+        foreach (var name in new JsonSceneSource(s_contentRoot, [typeof(StateManager).Assembly]).SceneNames)
         {
             data.Add(name);
         }
@@ -28,8 +28,8 @@ public sealed class SceneFilesTests
     [MemberData(nameof(SceneNames))]
     public void The_scene_loads(string scene)
     {
-        using var f = new GameFixture(assets: new ContentAssetLibrary(ContentRoot));
-        f.World.Scenes.Source = new JsonSceneSource(ContentRoot, [typeof(StateManager).Assembly]);
+        using var f = new GameFixture(assets: new ContentAssetLibrary(s_contentRoot));
+        f.World.Scenes.Source = new JsonSceneSource(s_contentRoot, [typeof(StateManager).Assembly]);
         f.World.Scenes.LoadSceneNow(scene);
         f.Frames(2);
         Assert.NotEmpty(f.World.Roots);
@@ -39,15 +39,15 @@ public sealed class SceneFilesTests
     [Fact]
     public void The_four_scenes_of_the_game_exist()
     {
-        var source = new JsonSceneSource(ContentRoot, [typeof(StateManager).Assembly]);
+        var source = new JsonSceneSource(s_contentRoot, [typeof(StateManager).Assembly]);
         Assert.All(new[] { GameScenes.Menu, GameScenes.Places, GameScenes.Riding, GameScenes.MotorStore }, n => Assert.True(source.Exists(n), n));
     }
 
     [Fact]
     public void The_menu_wires_the_story_the_labels_and_the_film()
     {
-        using var f = new GameFixture(assets: new ContentAssetLibrary(ContentRoot));
-        f.World.Scenes.Source = new JsonSceneSource(ContentRoot, [typeof(StateManager).Assembly]);
+        using var f = new GameFixture(assets: new ContentAssetLibrary(s_contentRoot));
+        f.World.Scenes.Source = new JsonSceneSource(s_contentRoot, [typeof(StateManager).Assembly]);
         f.World.Scenes.LoadSceneNow(GameScenes.Menu);
         f.Frames(1);
         var manager = f.World.FindObjectOfType<StateManager>()!;

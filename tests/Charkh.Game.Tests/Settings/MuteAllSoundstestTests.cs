@@ -10,8 +10,8 @@ namespace Charkh.Game.Tests.Settings;
 
 public sealed class MuteAllSoundstestTests : IDisposable
 {
-    private static readonly Sprite On = new("icon_sound_on", 128, 128);
-    private static readonly Sprite Off = new("icon_sound_off", 128, 128);
+    private static readonly Sprite s_on = new("icon_sound_on", 128, 128);
+    private static readonly Sprite s_off = new("icon_sound_off", 128, 128);
 
     private readonly InMemoryPreferenceStore _store = new();
     private GameFixture _f;
@@ -32,7 +32,7 @@ public sealed class MuteAllSoundstestTests : IDisposable
         _icon = f.World.CreateObject("Icon").AddComponent<Image>();
         var tick = f.World.CreateObject("Tick").AddComponent<AudioSource>();
         tick.Clip = new AudioClip("slider_tick", 0.1f);
-        f.Add<MuteAllSoundstest>("Sound", m => (m.soundToggle, m.soundImage, m.volumeSlider, m.soundOnImage, m.soundOffImage, m.sliderChangeSound) = (_toggle, _icon, _slider, On, Off, tick));
+        f.Add<MuteAllSoundstest>("Sound", m => (m.soundToggle, m.soundImage, m.volumeSlider, m.soundOnImage, m.soundOffImage, m.sliderChangeSound) = (_toggle, _icon, _slider, s_on, s_off, tick));
         f.Frames(1);
         return f;
     }
@@ -48,7 +48,7 @@ public sealed class MuteAllSoundstestTests : IDisposable
     [Fact]
     public void A_first_launch_plays_at_full_volume_with_the_sound_on()
     {
-        Assert.Equal((1f, true, 1f, On), (Master, _toggle.IsOn, _slider.Value, _icon.Sprite));
+        Assert.Equal((1f, true, 1f, s_on), (Master, _toggle.IsOn, _slider.Value, _icon.Sprite));
         Assert.Empty(_f.Audio.Played);
         Assert.False(_store.HasKey(PreferenceKeys.SoundMuted));
     }
@@ -59,10 +59,10 @@ public sealed class MuteAllSoundstestTests : IDisposable
         _store.SetInt(PreferenceKeys.SoundMuted, 1);
         _store.SetFloat(PreferenceKeys.Volume, 0.6f);
         Relaunch();
-        Assert.Equal((0f, false, 0f, Off), (Master, _toggle.IsOn, _slider.Value, _icon.Sprite));
+        Assert.Equal((0f, false, 0f, s_off), (Master, _toggle.IsOn, _slider.Value, _icon.Sprite));
 
         _toggle.IsOn = true;
-        Assert.Equal((0f, On), (Master, _icon.Sprite));
+        Assert.Equal((0f, s_on), (Master, _icon.Sprite));
         Assert.Equal(0, _f.Prefs.SavedSnapshot()[PreferenceKeys.SoundMuted]);
         Assert.Equal(0.6f, _store.GetFloat(PreferenceKeys.Volume));
 

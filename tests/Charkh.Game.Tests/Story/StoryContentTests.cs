@@ -14,46 +14,46 @@ public sealed class StoryContentTests
     private const int PurchaseType = 3;
     private const int StoreType = 4;
 
-    private static readonly string[] StepFields =
+    private static readonly string[] s_stepFields =
     [
         "startingPoint", "destination", "jobToDo", "characterControling", "CharactersPos",
         "CharactersYRot", "TargetPos", "stateType", "conversationIndex", "distance", "resultCoin",
         "resultMoney",
     ];
 
-    private static readonly string[] CharacterNames = ["Corvin", "Ludo", "Fenwick"];
+    private static readonly string[] s_characterNames = ["Corvin", "Ludo", "Fenwick"];
 
-    private static readonly string[] Portraits =
+    private static readonly string[] s_portraits =
     [
         "portrait_corvin", "portrait_ludo", "portrait_fenwick", "portrait_sabouri", "portrait_grandma",
         "portrait_rahim",
     ];
 
-    private static readonly int[] PhoneCalls = [3, 6, 7];
+    private static readonly int[] s_phoneCalls = [3, 6, 7];
 
-    private static readonly JsonSerializerOptions ReadOptions = new()
+    private static readonly JsonSerializerOptions s_readOptions = new()
     {
         PropertyNameCaseInsensitive = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    private static readonly Lazy<string> StoryFolder = new(FindStoryFolder);
-    private static readonly Lazy<Step[]> Steps = new(() => Read<Step[]>("states.json"));
-    private static readonly Lazy<Conversation[]> Conversations = new(() => Read<Conversation[]>("conversations.json"));
-    private static readonly Lazy<Place[]> Places = new(() => Read<Place[]>("places.json"));
-    private static readonly Lazy<string[]> Captions = new(() => Read<string[]>("film-captions.json"));
+    private static readonly Lazy<string> s_storyFolder = new(FindStoryFolder);
+    private static readonly Lazy<Step[]> s_steps = new(() => Read<Step[]>("states.json"));
+    private static readonly Lazy<Conversation[]> s_conversations = new(() => Read<Conversation[]>("conversations.json"));
+    private static readonly Lazy<Place[]> s_places = new(() => Read<Place[]>("places.json"));
+    private static readonly Lazy<string[]> s_captions = new(() => Read<string[]>("film-captions.json"));
 
     [Fact]
     public void The_story_has_sixty_steps_each_with_exactly_the_step_fields()
     {
-        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(StoryFolder.Value, "states.json")));
+        using var document = JsonDocument.Parse(File.ReadAllText(Path.Combine(s_storyFolder.Value, "states.json")));
         var steps = document.RootElement.EnumerateArray().ToArray();
 
         Assert.Equal(StepCount, steps.Length);
         for (var i = 0; i < steps.Length; i++)
         {
             var names = steps[i].EnumerateObject().Select(p => p.Name).ToArray();
-            Assert.True(names.SequenceEqual(StepFields), $"step {i} has the fields {string.Join(", ", names)}");
+            Assert.True(names.SequenceEqual(s_stepFields), $"step {i} has the fields {string.Join(", ", names)}");
         }
     }
 
@@ -64,19 +64,19 @@ public sealed class StoryContentTests
     [InlineData(59, new[] { WalkType, DialogueType })]
     public void Steps_with_fixed_roles_have_their_types(int index, int[] allowedTypes)
     {
-        Assert.Contains(Steps.Value[index].StateType, allowedTypes);
+        Assert.Contains(s_steps.Value[index].StateType, allowedTypes);
     }
 
     [Fact]
     public void Every_step_has_a_known_type()
     {
-        Assert.All(Steps.Value, s => Assert.InRange(s.StateType, WalkType, StoreType));
+        Assert.All(s_steps.Value, s => Assert.InRange(s.StateType, WalkType, StoreType));
     }
 
     [Fact]
     public void Every_store_step_comes_right_after_a_purchase_step()
     {
-        var steps = Steps.Value;
+        var steps = s_steps.Value;
         for (var i = 0; i < steps.Length; i++)
         {
             if (steps[i].StateType == StoreType)
@@ -92,7 +92,7 @@ public sealed class StoryContentTests
     [Fact]
     public void Every_purchase_step_is_reached_from_a_ride()
     {
-        var steps = Steps.Value;
+        var steps = s_steps.Value;
         for (var i = 0; i < steps.Length; i++)
         {
             if (steps[i].StateType == PurchaseType)
@@ -109,13 +109,13 @@ public sealed class StoryContentTests
     [InlineData(WalkType, 10)]
     public void The_story_holds_enough_steps_of_each_kind(int type, int atLeast)
     {
-        Assert.True(Steps.Value.Count(s => s.StateType == type) >= atLeast);
+        Assert.True(s_steps.Value.Count(s => s.StateType == type) >= atLeast);
     }
 
     [Fact]
     public void Rides_grow_from_one_to_about_six_and_last_from_under_a_minute_to_about_five()
     {
-        var distances = Steps.Value.Where(s => s.StateType == RideType).Select(s => s.Distance).ToArray();
+        var distances = s_steps.Value.Where(s => s.StateType == RideType).Select(s => s.Distance).ToArray();
 
         Assert.Equal(1f, distances[0]);
         Assert.InRange(distances[^1], 5f, 7f);
@@ -130,17 +130,17 @@ public sealed class StoryContentTests
     [Fact]
     public void Steps_other_than_rides_have_no_distance()
     {
-        Assert.All(Steps.Value.Where(s => s.StateType != RideType), s => Assert.Equal(0f, s.Distance));
+        Assert.All(s_steps.Value.Where(s => s.StateType != RideType), s => Assert.Equal(0f, s.Distance));
     }
 
     [Fact]
     public void Conversations_have_four_to_fourteen_lines_of_known_speakers()
     {
-        var conversations = Conversations.Value;
+        var conversations = s_conversations.Value;
 
         Assert.True(conversations.Length >= 12);
         Assert.All(conversations, c => Assert.InRange(c.Lines.Length, 4, 14));
-        Assert.All(conversations.SelectMany(c => c.Lines), l => Assert.Contains(l.Character, Portraits));
+        Assert.All(conversations.SelectMany(c => c.Lines), l => Assert.Contains(l.Character, s_portraits));
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public sealed class StoryContentTests
     [InlineData(7)]
     public void A_phone_call_opens_with_the_caller_on_the_left_until_the_right_side_answers(int index)
     {
-        var lines = Conversations.Value[index].Lines;
+        var lines = s_conversations.Value[index].Lines;
         var answer = Array.FindIndex(lines, l => !l.LeftSide);
 
         Assert.True(lines[0].LeftSide);
@@ -160,21 +160,21 @@ public sealed class StoryContentTests
     [Fact]
     public void Every_dialogue_step_plays_an_existing_conversation_and_every_conversation_is_played()
     {
-        var used = Steps.Value.Where(s => s.StateType == DialogueType).Select(s => s.ConversationIndex).ToHashSet();
+        var used = s_steps.Value.Where(s => s.StateType == DialogueType).Select(s => s.ConversationIndex).ToHashSet();
 
-        Assert.All(used, i => Assert.InRange(i, 0, Conversations.Value.Length - 1));
-        Assert.Equal(Enumerable.Range(0, Conversations.Value.Length).ToHashSet(), used);
-        Assert.All(PhoneCalls, call => Assert.Contains(call, used));
+        Assert.All(used, i => Assert.InRange(i, 0, s_conversations.Value.Length - 1));
+        Assert.Equal(Enumerable.Range(0, s_conversations.Value.Length).ToHashSet(), used);
+        Assert.All(s_phoneCalls, call => Assert.Contains(call, used));
     }
 
     [Fact]
     public void Town_steps_start_at_a_known_place_and_lead_to_a_known_place_or_nowhere()
     {
-        var names = Places.Value.Select(p => p.Name).ToHashSet();
+        var names = s_places.Value.Select(p => p.Name).ToHashSet();
 
         Assert.Contains("Home", names);
         Assert.Contains("Street", names);
-        Assert.All(Steps.Value, s =>
+        Assert.All(s_steps.Value, s =>
         {
             Assert.Contains(s.StartingPoint, names);
             Assert.True(s.Destination.Length == 0 || names.Contains(s.Destination), s.Destination);
@@ -184,8 +184,8 @@ public sealed class StoryContentTests
     [Fact]
     public void The_controlled_characters_are_on_stage_and_everyone_stands_inside_the_place()
     {
-        var places = Places.Value.ToDictionary(p => p.Name);
-        var steps = Steps.Value;
+        var places = s_places.Value.ToDictionary(p => p.Name);
+        var steps = s_steps.Value;
         for (var i = 0; i < steps.Length; i++)
         {
             var step = steps[i];
@@ -206,7 +206,7 @@ public sealed class StoryContentTests
             }
             else
             {
-                var controlled = Array.IndexOf(CharacterNames, step.CharacterControling);
+                var controlled = Array.IndexOf(s_characterNames, step.CharacterControling);
                 Assert.True(controlled >= 0 && shown[controlled], $"step {i} controls a hidden or unknown character");
             }
 
@@ -222,8 +222,8 @@ public sealed class StoryContentTests
     [Fact]
     public void Targets_stand_where_the_controlled_character_can_reach_them()
     {
-        var places = Places.Value.ToDictionary(p => p.Name);
-        var steps = Steps.Value;
+        var places = s_places.Value.ToDictionary(p => p.Name);
+        var steps = s_steps.Value;
         for (var i = 0; i < steps.Length; i++)
         {
             var step = steps[i];
@@ -256,10 +256,10 @@ public sealed class StoryContentTests
     [Fact]
     public void Player_facing_texts_are_persian_with_persian_digits_and_fit_their_labels()
     {
-        var texts = Steps.Value.Select(s => (s.JobToDo, 60))
-            .Concat(Conversations.Value.SelectMany(c => c.Lines).Select(l => (l.Text, 120)))
-            .Concat(Captions.Value.Select(c => (c, 50)))
-            .Concat(Places.Value.Select(p => (p.DisplayName, 30)));
+        var texts = s_steps.Value.Select(s => (s.JobToDo, 60))
+            .Concat(s_conversations.Value.SelectMany(c => c.Lines).Select(l => (l.Text, 120)))
+            .Concat(s_captions.Value.Select(c => (c, 50)))
+            .Concat(s_places.Value.Select(p => (p.DisplayName, 30)));
 
         Assert.All(texts, t =>
         {
@@ -276,7 +276,7 @@ public sealed class StoryContentTests
     [Fact]
     public void The_opening_film_has_five_to_seven_captions()
     {
-        Assert.InRange(Captions.Value.Length, 5, 7);
+        Assert.InRange(s_captions.Value.Length, 5, 7);
     }
 
     // The film's storyboard carries its own copy of the captions; the one the player sees must be
@@ -284,13 +284,13 @@ public sealed class StoryContentTests
     [Fact]
     public void The_opening_film_shows_the_story_captions_in_order()
     {
-        var film = Path.Combine(StoryFolder.Value, "..", "video", "opening.film.json");
+        var film = Path.Combine(s_storyFolder.Value, "..", "video", "opening.film.json");
         using var document = JsonDocument.Parse(File.ReadAllText(film));
         var shown = document.RootElement.GetProperty("shots").EnumerateArray()
             .Select(shot => shot.GetProperty("caption").GetProperty("text").GetString())
             .ToArray();
 
-        Assert.Equal(Captions.Value, shown);
+        Assert.Equal(s_captions.Value, shown);
     }
 
     [Fact]
@@ -305,7 +305,7 @@ public sealed class StoryContentTests
     [Fact]
     public void The_steps_before_the_first_purchase_pay_for_a_full_store_of_the_cheapest_models()
     {
-        var steps = Steps.Value;
+        var steps = s_steps.Value;
         var firstPurchase = Array.FindIndex(steps, s => s.StateType == PurchaseType);
         var earned = steps.Take(firstPurchase).Sum(s => s.ResultMoney);
 
@@ -322,7 +322,7 @@ public sealed class StoryContentTests
     public void A_player_who_fills_the_store_pays_the_landlord_after_three_to_six_rounds(
         int mostOfOneModel, int fewestRounds, int mostRounds)
     {
-        var run = StoryRun.Play(Steps.Value, new FillTheStore(mostOfOneModel));
+        var run = StoryRun.Play(s_steps.Value, new FillTheStore(mostOfOneModel));
 
         Assert.Equal(4, run.SeasonRepeats);
         Assert.True(run.MoneyEnteringTheLastRounds < StoryRun.LandlordPrice);
@@ -333,7 +333,7 @@ public sealed class StoryContentTests
     [Fact]
     public void A_player_who_buys_one_cheap_bike_each_time_can_always_buy_again()
     {
-        var run = StoryRun.Play(Steps.Value, new OneCheapestBike(), maxLastRounds: 500);
+        var run = StoryRun.Play(s_steps.Value, new OneCheapestBike(), maxLastRounds: 500);
 
         Assert.All(run.MoneyAtPurchases, money => Assert.True(money >= Prices.Buying.Min()));
     }
@@ -341,19 +341,19 @@ public sealed class StoryContentTests
     [Fact]
     public void Coin_costs_are_payable_without_collecting_a_single_coin_on_the_road()
     {
-        var run = StoryRun.Play(Steps.Value, new FillTheStore(Prices.PerModel));
+        var run = StoryRun.Play(s_steps.Value, new FillTheStore(Prices.PerModel));
 
         Assert.True(run.LowestCoins >= 0, $"coins fall to {run.LowestCoins}");
-        Assert.True(Steps.Value.Count(s => s.ResultCoin < 0) <= 3, "coin costs are meant to be rare");
-        Assert.All(Steps.Value, s => Assert.True(s.ResultCoin >= -30, $"a cost of {-s.ResultCoin} coins"));
+        Assert.True(s_steps.Value.Count(s => s.ResultCoin < 0) <= 3, "coin costs are meant to be rare");
+        Assert.All(s_steps.Value, s => Assert.True(s.ResultCoin >= -30, $"a cost of {-s.ResultCoin} coins"));
     }
 
     private static bool IsZero(float[] v) => v.Sum(x => x * x) < 9.99999944e-11f;
 
     private static T Read<T>(string file)
     {
-        var json = File.ReadAllText(Path.Combine(StoryFolder.Value, file));
-        return JsonSerializer.Deserialize<T>(json, ReadOptions) ?? throw new InvalidDataException(file);
+        var json = File.ReadAllText(Path.Combine(s_storyFolder.Value, file));
+        return JsonSerializer.Deserialize<T>(json, s_readOptions) ?? throw new InvalidDataException(file);
     }
 
     private static string FindStoryFolder() => Path.Combine(Repository.Content, "story");

@@ -18,8 +18,8 @@ internal static class FilmOpening
     private const double Unit = 0.25;
     private const double CadenceEnd = HopefulStart + (8 * 6 * Unit);
 
-    private static readonly ModeScale Shur = new(62, [0, 1.5, 3, 5, 7, 8, 10]);
-    private static readonly ModeScale Mahur = new(65, [0, 2, 4, 5, 7, 9, 11]);
+    private static readonly ModeScale s_shur = new(62, [0, 1.5, 3, 5, 7, 8, 10]);
+    private static readonly ModeScale s_mahur = new(65, [0, 2, 4, 5, 7, 9, 11]);
 
     private const string NeyLine =
         "r:1 4:1.5 5:0.5 4:1 3:1 | 2:1 3:0.5 2:0.5 1:1 0:2 |" +
@@ -30,9 +30,9 @@ internal static class FilmOpening
         "4:1 5:1 6:1 7:2 8:1 | 9:1 8:1 7:1 5:3 | 3:1 2:1 1:1 2:2 1:1 | 2:1 1:1 -1:1 1:3";
 
     // Broken-chord order over four chord tones, one tone per eighth.
-    private static readonly int[] ArpeggioOrder = [0, 1, 2, 3, 2, 1, 2, 3];
+    private static readonly int[] s_arpeggioOrder = [0, 1, 2, 3, 2, 1, 2, 3];
 
-    private static readonly int[][] MemoryChords =
+    private static readonly int[][] s_memoryChords =
     [
         [50, 57, 62, 65],
         [50, 57, 62, 69],
@@ -41,15 +41,15 @@ internal static class FilmOpening
         [53, 60, 65, 69],
     ];
 
-    private static readonly int[][] HopefulChords =
+    private static readonly int[][] s_hopefulChords =
     [
         [53, 57, 60], [50, 57, 62], [46, 53, 58], [53, 57, 60],
         [53, 57, 60], [50, 53, 57], [48, 55, 58], [48, 52, 55],
     ];
 
-    private static readonly int[] HopefulRoots = [41, 38, 34, 41, 41, 38, 36, 36];
+    private static readonly int[] s_hopefulRoots = [41, 38, 34, 41, 41, 38, 36, 36];
 
-    private static readonly double[] FinalChord = [53, 57, 60, 65];
+    private static readonly double[] s_finalChord = [53, 57, 60, 65];
 
     public static Clip Render()
     {
@@ -70,31 +70,31 @@ internal static class FilmOpening
     private static void Memory(Ensemble band)
     {
         double eighth = Beat / 2;
-        for (int c = 0; c < MemoryChords.Length; c++)
+        for (int c = 0; c < s_memoryChords.Length; c++)
         {
-            var chord = MemoryChords[c];
+            var chord = s_memoryChords[c];
             double at = c * 4 * Beat;
             band.PadChord(at, (4 * Beat) + 0.2, [chord[0] - 12.0, chord[0]], 0.22, attack: 1.2);
-            for (int k = 0; k < ArpeggioOrder.Length; k++)
+            for (int k = 0; k < s_arpeggioOrder.Length; k++)
             {
                 double v = k == 0 ? 0.6 : 0.45;
-                band.SanturStrike(at + (k * eighth), Signal.MidiToHz(chord[ArpeggioOrder[k]]), v, 0.3, 2.0);
+                band.SanturStrike(at + (k * eighth), Signal.MidiToHz(chord[s_arpeggioOrder[k]]), v, 0.3, 2.0);
             }
         }
 
-        band.NeyLine(Score.Parse(NeyLine, 20), Shur, 0, Beat, 0.36, -0.2);
+        band.NeyLine(Score.Parse(NeyLine, 20), s_shur, 0, Beat, 0.36, -0.2);
     }
 
     private static void Hopeful(Ensemble band)
     {
         double bar = 6 * Unit;
-        band.SanturLine(Score.Parse(HopefulTune, 48), Mahur, HopefulStart, Unit, 0.8, -0.1);
-        for (int b = 0; b < HopefulChords.Length; b++)
+        band.SanturLine(Score.Parse(HopefulTune, 48), s_mahur, HopefulStart, Unit, 0.8, -0.1);
+        for (int b = 0; b < s_hopefulChords.Length; b++)
         {
             double at = HopefulStart + (b * bar);
-            band.PadChord(at, bar, HopefulChords[b].Select(m => (double)m).ToList(), 0.3, attack: 0.35);
-            band.BassNote(at, HopefulRoots[b], 2.6 * Unit, 0.45);
-            band.BassNote(at + (3 * Unit), HopefulRoots[b] + 7, 1.8 * Unit, 0.3);
+            band.PadChord(at, bar, s_hopefulChords[b].Select(m => (double)m).ToList(), 0.3, attack: 0.35);
+            band.BassNote(at, s_hopefulRoots[b], 2.6 * Unit, 0.45);
+            band.BassNote(at + (3 * Unit), s_hopefulRoots[b] + 7, 1.8 * Unit, 0.3);
             string pattern = b switch
             {
                 0 or 1 => "D.....",
@@ -110,7 +110,7 @@ internal static class FilmOpening
         band.Drums("D", CadenceEnd, Unit, 0.85, 0.2);
         band.Drums("s", CadenceEnd + (3 * Unit), Unit, 0.5, 0.2);
         band.BassNote(CadenceEnd, 41, 3.5, 0.55);
-        band.PadChord(CadenceEnd, 4.0, FinalChord, 0.38, attack: 0.3);
+        band.PadChord(CadenceEnd, 4.0, s_finalChord, 0.38, attack: 0.3);
         band.SanturRiz(CadenceEnd, 2.4, Signal.MidiToHz(65), 0.7, -0.2);
         band.SanturRiz(CadenceEnd, 2.4, Signal.MidiToHz(69), 0.55, 0.25);
         band.SanturStrike(CadenceEnd + 2.5, Signal.MidiToHz(77), 0.55, 0.0, 2.5);

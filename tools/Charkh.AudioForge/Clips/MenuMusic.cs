@@ -15,7 +15,7 @@ internal static class MenuMusic
     private const int Bars = 32;
 
     // D, E koron, F, G, A, B flat, C.
-    private static readonly ModeScale Shur = new(62, [0, 1.5, 3, 5, 7, 8, 10]);
+    private static readonly ModeScale s_shur = new(62, [0, 1.5, 3, 5, 7, 8, 10]);
 
     private const string Melody =
         "4:1 3:1 4:1 5:2 4:1 | 3:1 2:1 3:1 4:3 | 2:1 1:1 2:1 3:2 2:1 | 1:1 0:1 1:1 0:3 |" +
@@ -28,7 +28,7 @@ internal static class MenuMusic
         "0:1 2:1 3:1 4:1 5:1 6:1 | 7:2 6:1 5:1 4:1 3:1 | 2:1 1:1 2:1 1:1 0:1 -1:1 | 0:3 1:1 2:1 3:1";
 
     // Bass root of each bar (MIDI), following the melody's resting tones.
-    private static readonly int[] Roots =
+    private static readonly int[] s_roots =
     [
         38, 36, 34, 38, 38, 34, 36, 38,
         38, 36, 34, 41, 41, 36, 36, 38,
@@ -43,19 +43,19 @@ internal static class MenuMusic
         var band = new Ensemble(SampleRate, loopSeconds + 6, rng);
         var melody = Score.Parse(Melody, Bars * UnitsPerBar);
 
-        band.SanturLine(melody, Shur, 0, Unit, 0.85, -0.15);
+        band.SanturLine(melody, s_shur, 0, Unit, 0.85, -0.15);
 
         // The player's other hand doubles the strong beats an octave lower.
         var doubled = melody.Where(n => !n.IsRest && n.Start % 3 == 0).ToList();
         foreach (var n in doubled)
         {
-            band.SanturStrike(n.Start * Unit, Shur.Hz(n.Degree, -1), 0.42, 0.35, 1.8);
+            band.SanturStrike(n.Start * Unit, s_shur.Hz(n.Degree, -1), 0.42, 0.35, 1.8);
         }
 
         for (int bar = 0; bar < Bars; bar++)
         {
             double at = bar * UnitsPerBar * Unit;
-            int root = Roots[bar];
+            int root = s_roots[bar];
             band.BassNote(at, root, 2.6 * Unit, 0.45);
             band.BassNote(at + (3 * Unit), root + 7, 1.8 * Unit, 0.3);
             if (bar % 4 == 3)

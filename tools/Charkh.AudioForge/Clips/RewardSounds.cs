@@ -9,15 +9,15 @@ internal static class RewardSounds
     private const int Rate = 44100;
 
     // Two-note pick-ups a fourth apart, at three pitches so that a row of coins does not drone.
-    private static readonly (double Low, double High)[] CoinNotes = [(988, 1319), (1109, 1480), (880, 1175)];
+    private static readonly (double Low, double High)[] s_coinNotes = [(988, 1319), (1109, 1480), (880, 1175)];
 
-    public static int CoinVariants => CoinNotes.Length;
+    public static int CoinVariants => s_coinNotes.Length;
 
     public static Clip Coin(int variant)
     {
         string name = variant == 0 ? "coin" : $"coin_{variant + 1}";
         var rng = Rng.ForName(name);
-        var (low, high) = CoinNotes[variant];
+        var (low, high) = s_coinNotes[variant];
         var s = new float[Signal.Samples(Rate, 0.55)];
         Bell.FmChime(s, Rate, 0, low, 0.5, 0.05, 2.0, 1.3);
         Bell.FmChime(s, Rate, Signal.Samples(Rate, 0.065), high, 0.7, 0.16, 2.0, 1.1);

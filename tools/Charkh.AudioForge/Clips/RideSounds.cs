@@ -8,7 +8,7 @@ internal static class RideSounds
 {
     private const int Rate = 44100;
 
-    private static readonly EngineModel Cruise = new(
+    private static readonly EngineModel s_cruise = new(
         PeriodSamples: 920,
         Firings: 96,
         PipeModes: [105, 235, 520, 1150],
@@ -17,7 +17,7 @@ internal static class RideSounds
         WhineHz: 0,
         LowPassHz: 4000);
 
-    private static readonly EngineModel Revving = new(
+    private static readonly EngineModel s_revving = new(
         PeriodSamples: 600,
         Firings: 147,
         PipeModes: [130, 300, 660, 1400],
@@ -26,10 +26,10 @@ internal static class RideSounds
         WhineHz: 1240,
         LowPassHz: 4800);
 
-    public static Clip EngineLoop() => Mastering.Loop("engine_loop", Rate, Cruise.Render(Rng.ForName("engine_loop")), -8.0,
+    public static Clip EngineLoop() => Mastering.Loop("engine_loop", Rate, s_cruise.Render(Rng.ForName("engine_loop")), -8.0,
         "Ride: `SoundManager.CarEngine` on `EnvSoundSource`, looping (ride start, brake released, restart after a crash).");
 
-    public static Clip EngineTurbo() => Mastering.Loop("engine_turbo", Rate, Revving.Render(Rng.ForName("engine_turbo")), -7.0,
+    public static Clip EngineTurbo() => Mastering.Loop("engine_turbo", Rate, s_revving.Render(Rng.ForName("engine_turbo")), -7.0,
         "Spare: the engine at high revs, for a turbo sound if the ride gets one; `SoundManager` does not play it.");
 
     /// <summary>Tyre squeal: a stick-slip tone that wavers and sinks as the bike slows, over road hiss and rumble.</summary>

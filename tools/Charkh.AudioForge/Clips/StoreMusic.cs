@@ -16,7 +16,7 @@ internal static class StoreMusic
     private const int Bars = 32;
 
     // C, D koron, E, F, G, A koron, B.
-    private static readonly ModeScale Chahargah = new(60, [0, 1.5, 4, 5, 7, 8.5, 11]);
+    private static readonly ModeScale s_chahargah = new(60, [0, 1.5, 4, 5, 7, 8.5, 11]);
 
     private const string Tune =
         "7:1 6:0.5 5:0.5 4:2 | 5:0.5 6:0.5 7:0.5 8:0.5 7:2 | 9:1 8:0.5 7:0.5 6:1 7:1 | 6:0.5 5:0.5 4:1 4:2 |" +
@@ -24,7 +24,7 @@ internal static class StoreMusic
         "2:1 3:0.5 2:0.5 1:2 | 2:0.5 3:0.5 4:0.5 5:0.5 4:2 | 5:1 4:0.5 3:0.5 2:1 3:1 | 2:0.5 1:0.5 0:1 0:2 |" +
         "0:0.5 2:0.5 4:0.5 7:0.5 6:1 7:1 | 9:0.5 8:0.5 7:0.5 6:0.5 5:2 | 6:0.5 5:0.5 4:0.5 3:0.5 2:1 1:1 | 0:3 r:1";
 
-    private static readonly int[] Roots = [36, 36, 36, 43, 36, 41, 43, 36, 36, 43, 41, 36, 36, 41, 43, 36];
+    private static readonly int[] s_roots = [36, 36, 36, 43, 36, 41, 43, 36, 36, 43, 41, 36, 36, 41, 43, 36];
 
     public static Clip Render()
     {
@@ -35,14 +35,14 @@ internal static class StoreMusic
         var band = new Ensemble(SampleRate, loopSeconds + 5, rng);
         var tune = Score.Parse(Tune, Bars / 2 * UnitsPerBar);
 
-        band.SanturLine(tune, Chahargah, 0, Unit, 0.75, -0.1, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
-        band.SanturLine(tune, Chahargah, half, Unit, 0.7, -0.2, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
-        band.SanturLine(tune, Chahargah, half, Unit, 0.45, 0.35, octave: -1, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
+        band.SanturLine(tune, s_chahargah, 0, Unit, 0.75, -0.1, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
+        band.SanturLine(tune, s_chahargah, half, Unit, 0.7, -0.2, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
+        band.SanturLine(tune, s_chahargah, half, Unit, 0.45, 0.35, octave: -1, rizSeconds: 0.5, ring: 1.1, beatUnits: 2);
 
         for (int bar = 0; bar < Bars; bar++)
         {
             double at = bar * barSeconds;
-            int root = Roots[bar % Roots.Length];
+            int root = s_roots[bar % s_roots.Length];
             band.BassNote(at, root, 0.9 * Unit, 0.42);
             band.BassNote(at + (2 * Unit), root + 7, 0.9 * Unit, 0.3);
             band.BassNote(at + (3 * Unit), root + 12, 0.5 * Unit, 0.2);

@@ -6,8 +6,8 @@ namespace Charkh.AudioForge.Dsp;
 /// </summary>
 internal sealed class Reverb
 {
-    private static readonly int[] CombTunings = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
-    private static readonly int[] AllPassTunings = [556, 441, 341, 225];
+    private static readonly int[] s_combTunings = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
+    private static readonly int[] s_allPassTunings = [556, 441, 341, 225];
     private const int StereoSpread = 23;
 
     private readonly int _sampleRate;
@@ -51,7 +51,7 @@ internal sealed class Reverb
         double scale = _sampleRate / 44100.0;
         double feedback = 0.7 + (0.28 * _roomSize);
         var output = new float[input.Length];
-        foreach (int tuning in CombTunings)
+        foreach (int tuning in s_combTunings)
         {
             var line = new float[Math.Max(1, (int)((tuning + spread) * scale))];
             int at = 0;
@@ -69,7 +69,7 @@ internal sealed class Reverb
             }
         }
 
-        foreach (int tuning in AllPassTunings)
+        foreach (int tuning in s_allPassTunings)
         {
             var line = new float[Math.Max(1, (int)((tuning + spread) * scale))];
             int at = 0;

@@ -9,17 +9,17 @@ namespace Charkh.AudioForge.Instruments;
 internal static class FrameDrum
 {
     // Ratios of the first modes of a circular membrane.
-    private static readonly double[] MembraneRatios = [1.0, 1.594, 2.136, 2.296, 2.653, 2.918];
+    private static readonly double[] s_membraneRatios = [1.0, 1.594, 2.136, 2.296, 2.653, 2.918];
 
     public static float[] Dom(int sampleRate, double velocity, Rng rng)
     {
         var s = new float[Signal.Samples(sampleRate, 0.9)];
         double f0 = 74 + (3 * rng.Bipolar());
-        for (int m = 0; m < MembraneRatios.Length; m++)
+        for (int m = 0; m < s_membraneRatios.Length; m++)
         {
             double amp = m == 0 ? 1.0 : 0.32 / m;
             double tau = m == 0 ? 0.26 : 0.09 / (1 + (0.4 * m));
-            Modal.Add(s, sampleRate, 0, f0 * MembraneRatios[m], amp, tau, 1.35, 0.018);
+            Modal.Add(s, sampleRate, 0, f0 * s_membraneRatios[m], amp, tau, 1.35, 0.018);
         }
 
         AddNoise(s, sampleRate, rng, 300, 0.8, 0.45, 0.006);
@@ -32,9 +32,9 @@ internal static class FrameDrum
     {
         var s = new float[Signal.Samples(sampleRate, 0.5)];
         double f0 = 310 + (15 * rng.Bipolar());
-        for (int m = 0; m < MembraneRatios.Length; m++)
+        for (int m = 0; m < s_membraneRatios.Length; m++)
         {
-            Modal.Add(s, sampleRate, 0, f0 * MembraneRatios[m], 0.35 / (m + 1), 0.035, 1.1, 0.006);
+            Modal.Add(s, sampleRate, 0, f0 * s_membraneRatios[m], 0.35 / (m + 1), 0.035, 1.1, 0.006);
         }
 
         AddNoise(s, sampleRate, rng, 2600, 1.1, 0.9, 0.012);

@@ -5,7 +5,7 @@ namespace Charkh.AudioForge.Instruments;
 /// <summary>A warm bowed-string pad: three detuned band-limited saws with the highs rolled off.</summary>
 internal static class Pad
 {
-    private static readonly double[] DetuneCents = [-7, 0, 6];
+    private static readonly double[] s_detuneCents = [-7, 0, 6];
 
     public static float[] Note(int sampleRate, double frequency, double seconds, double velocity, double attackSeconds = 0.5)
     {
@@ -13,7 +13,7 @@ internal static class Pad
         int length = Signal.Samples(sampleRate, seconds + release);
         int noteEnd = Signal.Samples(sampleRate, seconds);
         var s = new float[length];
-        foreach (double cents in DetuneCents)
+        foreach (double cents in s_detuneCents)
         {
             double f = frequency * Math.Pow(2, cents / 1200);
             for (int n = 1; n <= 24; n++)
@@ -24,7 +24,7 @@ internal static class Pad
                     break;
                 }
 
-                double amp = Math.Exp(-fn / 1400) / n / DetuneCents.Length;
+                double amp = Math.Exp(-fn / 1400) / n / s_detuneCents.Length;
                 double w = 2 * Math.PI * fn / sampleRate;
                 double cr = Math.Cos(w);
                 double ci = Math.Sin(w);

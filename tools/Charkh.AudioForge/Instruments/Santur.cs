@@ -9,7 +9,7 @@ namespace Charkh.AudioForge.Instruments;
 /// </summary>
 internal static class Santur
 {
-    private static readonly double[] StringDetuneCents = [0.0, 3.2, -2.7];
+    private static readonly double[] s_stringDetuneCents = [0.0, 3.2, -2.7];
 
     /// <param name="ringSeconds">Time constant of the long ring of the fundamental, before pitch scaling.</param>
     public static float[] Strike(int sampleRate, double frequency, double velocity, double ringSeconds, Rng rng)
@@ -21,9 +21,9 @@ internal static class Santur
         double brightness = 0.76 + (0.18 * Math.Clamp(velocity, 0, 1));
         const double inharmonicity = 0.00025;
 
-        for (int s = 0; s < StringDetuneCents.Length; s++)
+        for (int s = 0; s < s_stringDetuneCents.Length; s++)
         {
-            double detune = Math.Pow(2, (StringDetuneCents[s] + (0.6 * rng.Bipolar())) / 1200.0);
+            double detune = Math.Pow(2, (s_stringDetuneCents[s] + (0.6 * rng.Bipolar())) / 1200.0);
             for (int n = 1; n <= 16; n++)
             {
                 double fn = n * frequency * detune * Math.Sqrt(1 + (inharmonicity * n * n));

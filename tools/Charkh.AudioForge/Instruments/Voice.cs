@@ -9,8 +9,8 @@ namespace Charkh.AudioForge.Instruments;
 /// </summary>
 internal static class Voice
 {
-    private static readonly double[] FormantGains = [1.0, 0.55, 0.22];
-    private static readonly double[] FormantWidths = [85, 110, 170];
+    private static readonly double[] s_formantGains = [1.0, 0.55, 0.22];
+    private static readonly double[] s_formantWidths = [85, 110, 170];
 
     /// <param name="pitchHz">The speaker's base pitch.</param>
     /// <param name="formantScale">1 for a man's voice, about 1.17 for a woman's or a child's.</param>
@@ -94,9 +94,9 @@ internal static class Voice
     private static double Response(double f, double f1, double f2, double f3)
     {
         double r = 0;
-        r += FormantGains[0] / (1 + Square((f - f1) / FormantWidths[0]));
-        r += FormantGains[1] / (1 + Square((f - f2) / FormantWidths[1]));
-        r += FormantGains[2] / (1 + Square((f - f3) / FormantWidths[2]));
+        r += s_formantGains[0] / (1 + Square((f - f1) / s_formantWidths[0]));
+        r += s_formantGains[1] / (1 + Square((f - f2) / s_formantWidths[1]));
+        r += s_formantGains[2] / (1 + Square((f - f3) / s_formantWidths[2]));
         return r;
     }
 

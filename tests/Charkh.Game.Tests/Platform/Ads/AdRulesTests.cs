@@ -5,7 +5,7 @@ namespace Charkh.Game.Tests.Platform.Ads;
 
 public sealed class AdRulesTests
 {
-    private static readonly Vector2 Canvas = new(1920, 1080);
+    private static readonly Vector2 s_canvas = new(1920, 1080);
 
     [Theory]
     [InlineData(2, 3, 240, 37.5)] // the menu's pair: bottom in the horizontal slot, left in the vertical one
@@ -16,7 +16,7 @@ public sealed class AdRulesTests
     [InlineData(4, 5, 1680, 540)]
     public void Gravity_codes_name_sides_whichever_slot_they_come_in(int horizontal, int vertical, float x, float y)
     {
-        var centre = AdGravity.Place(horizontal, vertical, BannerSizes.Canvas(1)!.Value, Canvas);
+        var centre = AdGravity.Place(horizontal, vertical, BannerSizes.Canvas(1)!.Value, s_canvas);
         Assert.Equal(new Vector2(x, y), centre);
     }
 
@@ -26,7 +26,7 @@ public sealed class AdRulesTests
     [InlineData(0, 2)]
     [InlineData(2, 6)]
     public void Unknown_or_contradicting_gravity_codes_place_nothing(int horizontal, int vertical) =>
-        Assert.Null(AdGravity.Place(horizontal, vertical, new Vector2(100, 100), Canvas));
+        Assert.Null(AdGravity.Place(horizontal, vertical, new Vector2(100, 100), s_canvas));
 
     [Theory]
     [InlineData(1, 320, 50)]

@@ -8,11 +8,11 @@ namespace Charkh.Game.Tests.Platform.Cloud;
 /// <summary>The client against scripted replies: wire shape, broken replies, timeouts and refusals.</summary>
 public sealed class BackendClientReplyTests
 {
-    private static readonly Uri Endpoint = new("http://127.0.0.1:5080");
+    private static readonly Uri s_endpoint = new("http://127.0.0.1:5080");
 
     private const string LoginReply = """{"code":200,"status":"OK","data":{"SessionTicket":"TICKET-123","PlayFabId":"ABCDEF0123456789","NewlyCreated":true}}""";
 
-    private static readonly Dictionary<string, string> TwoValues = new() { ["PlayerName"] = "DefaultName", ["Coins"] = "50" };
+    private static readonly Dictionary<string, string> s_twoValues = new() { ["PlayerName"] = "DefaultName", ["Coins"] = "50" };
 
     [Fact]
     public async Task Login_and_update_send_the_service_requests_with_the_ticket_of_the_login()
@@ -24,7 +24,7 @@ public sealed class BackendClientReplyTests
         using var client = new BackendClient(new Uri("http://127.0.0.1:5080/cloud"), "CHARKH", handler);
 
         var login = await client.LoginWithCustomIdAsync("device-1", createAccount: true);
-        var update = await client.UpdateUserDataAsync(TwoValues);
+        var update = await client.UpdateUserDataAsync(s_twoValues);
 
         Assert.Equal(LoginResult.Success("ABCDEF0123456789", newlyCreated: true), login);
         Assert.Equal(UpdateResult.Success(4), update);
@@ -43,9 +43,9 @@ public sealed class BackendClientReplyTests
     public async Task Update_before_any_login_sends_nothing()
     {
         var handler = StubHandler.Replying(HttpStatusCode.OK, LoginReply);
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
 
-        var update = await client.UpdateUserDataAsync(TwoValues);
+        var update = await client.UpdateUserDataAsync(s_twoValues);
 
         Assert.Equal(UpdateResult.Failed(BackendFailure.NotLoggedIn, "Must be logged in to call this method"), update);
         Assert.Empty(handler.Sent);
@@ -56,11 +56,11 @@ public sealed class BackendClientReplyTests
     {
         var replies = new Queue<string>([LoginReply, """{"code":500,"status":"InternalServerError","error":"InternalServerError","errorCode":9500,"errorMessage":"down"}""", """{"code":200,"status":"OK","data":{"DataVersion":1}}"""]);
         var handler = new StubHandler((_, _) => Task.FromResult(StubHandler.Response(HttpStatusCode.OK, replies.Dequeue())));
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
 
         await client.LoginWithCustomIdAsync("device-1", true);
         var failed = await client.LoginWithCustomIdAsync("device-1", true);
-        var update = await client.UpdateUserDataAsync(TwoValues);
+        var update = await client.UpdateUserDataAsync(s_twoValues);
 
         Assert.Equal("InternalServerError: down", failed.ErrorReport);
         Assert.True(update.Succeeded);
@@ -77,7 +77,7 @@ public sealed class BackendClientReplyTests
         using var client = new BackendClient(address is null ? null : new Uri(address, UriKind.RelativeOrAbsolute), null, handler);
 
         var login = await client.LoginWithCustomIdAsync("device-1", true);
-        var update = await client.UpdateUserDataAsync(TwoValues);
+        var update = await client.UpdateUserDataAsync(s_twoValues);
 
         Assert.Equal(LoginResult.Failed(BackendFailure.NotConfigured, report), login);
         Assert.Equal(UpdateResult.Failed(BackendFailure.NotConfigured, report), update);
@@ -97,7 +97,7 @@ public sealed class BackendClientReplyTests
     [InlineData(HttpStatusCode.OK, "application/json", """{"code":200,"status":"OK","data":{"PlayFabId":"A"}}""", "The cloud endpoint http://127.0.0.1:5080 sent a login reply without a session ticket or player id")]
     public async Task A_reply_that_is_not_a_service_reply_is_an_invalid_reply(HttpStatusCode status, string contentType, string body, string report)
     {
-        using var client = new BackendClient(Endpoint, null, StubHandler.Replying(status, body, contentType));
+        using var client = new BackendClient(s_endpoint, null, StubHandler.Replying(status, body, contentType));
 
         var login = await client.LoginWithCustomIdAsync("device-1", true);
 
@@ -118,7 +118,7 @@ public sealed class BackendClientReplyTests
                 response.Content = new StreamContent(new UnseekableStream(System.Text.Encoding.UTF8.GetBytes(huge)));
             return Task.FromResult(response);
         });
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
 
         var login = await client.LoginWithCustomIdAsync("device-1", true);
 
@@ -133,7 +133,7 @@ public sealed class BackendClientReplyTests
             await Task.Delay(Timeout.Infinite, token);
             return StubHandler.Response(HttpStatusCode.OK, LoginReply);
         });
-        using var client = new BackendClient(Endpoint, null, handler, TimeSpan.FromMilliseconds(50));
+        using var client = new BackendClient(s_endpoint, null, handler, TimeSpan.FromMilliseconds(50));
 
         var login = await client.LoginWithCustomIdAsync("device-1", true);
 
@@ -148,7 +148,7 @@ public sealed class BackendClientReplyTests
             await Task.Delay(Timeout.Infinite, token);
             return StubHandler.Response(HttpStatusCode.OK, LoginReply);
         });
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
         using var cancel = new CancellationTokenSource();
 
         var login = client.LoginWithCustomIdAsync("device-1", true, cancel.Token);
@@ -166,7 +166,7 @@ public sealed class BackendClientReplyTests
         var reason = new SocketException((int)error).Message;
         var handler = new StubHandler((_, _) =>
             throw new HttpRequestException("Connection failed (127.0.0.1:5080)", new SocketException((int)error)));
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
 
         var login = await client.LoginWithCustomIdAsync("device-1", true);
 
@@ -182,10 +182,10 @@ public sealed class BackendClientReplyTests
             StubHandler.Response(HttpStatusCode.Unauthorized, """{"code":401,"error":"NotAuthenticated","errorCode":1074,"errorMessage":"Ticket TICKET-123 is not valid","errorDetails":{"X-Authorization":["TICKET-123"]}}"""),
         ]);
         var handler = new StubHandler((_, _) => Task.FromResult(replies.Dequeue()));
-        using var client = new BackendClient(Endpoint, null, handler);
+        using var client = new BackendClient(s_endpoint, null, handler);
         await client.LoginWithCustomIdAsync("device-1", true);
 
-        var update = await client.UpdateUserDataAsync(TwoValues);
+        var update = await client.UpdateUserDataAsync(s_twoValues);
 
         Assert.Equal(UpdateResult.Failed(BackendFailure.Rejected, "NotAuthenticated: Ticket *** is not valid\nX-Authorization: ***"), update);
     }

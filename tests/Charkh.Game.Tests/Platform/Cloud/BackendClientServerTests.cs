@@ -8,7 +8,7 @@ namespace Charkh.Game.Tests.Platform.Cloud;
 /// <summary>The client against the real cloud server on a loopback port.</summary>
 public sealed class BackendClientServerTests
 {
-    private static readonly Dictionary<string, string> SavedValues = new()
+    private static readonly Dictionary<string, string> s_savedValues = new()
     {
         ["PlayerName"] = "DefaultName",
         ["PlayerScore"] = "0",
@@ -29,7 +29,7 @@ public sealed class BackendClientServerTests
         using var client = new BackendClient(server.BaseAddress, titleId: null);
 
         var login = await client.LoginWithCustomIdAsync("device-1", createAccount: true);
-        var update = await client.UpdateUserDataAsync(SavedValues);
+        var update = await client.UpdateUserDataAsync(s_savedValues);
 
         Assert.True(login.Succeeded, login.ErrorReport);
         Assert.True(login.NewlyCreated);
@@ -38,7 +38,7 @@ public sealed class BackendClientServerTests
         Assert.Equal(1, update.DataVersion);
         var stored = server.ReadUserData("device-1")!;
         Assert.Equal(login.PlayFabId, stored.PlayFabId);
-        Assert.Equal(SavedValues, stored.Values);
+        Assert.Equal(s_savedValues, stored.Values);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class BackendClientServerTests
         await using var server = await CloudServerHost.StartAsync();
         using var client = new BackendClient(server.BaseAddress, titleId: null);
         var first = await client.LoginWithCustomIdAsync("device-1", createAccount: true);
-        await client.UpdateUserDataAsync(SavedValues);
+        await client.UpdateUserDataAsync(s_savedValues);
 
         var second = await client.LoginWithCustomIdAsync("device-1", createAccount: true);
         var update = await client.UpdateUserDataAsync(new Dictionary<string, string> { ["Coins"] = "80" });
@@ -67,7 +67,7 @@ public sealed class BackendClientServerTests
         await client.LoginWithCustomIdAsync("device-1", createAccount: true);
         clock.Advance(TimeSpan.FromHours(25));
 
-        var update = await client.UpdateUserDataAsync(SavedValues);
+        var update = await client.UpdateUserDataAsync(s_savedValues);
 
         Assert.False(update.Succeeded);
         Assert.Equal(BackendFailure.Rejected, update.Failure);
@@ -115,7 +115,7 @@ public sealed class BackendClientServerTests
         await server.DisposeAsync();
 
         var again = await client.LoginWithCustomIdAsync("device-1", createAccount: true);
-        var update = await client.UpdateUserDataAsync(SavedValues);
+        var update = await client.UpdateUserDataAsync(s_savedValues);
 
         Assert.True(login.Succeeded);
         foreach (var (failure, report) in new[] { (again.Failure, again.ErrorReport), (update.Failure, update.ErrorReport) })
