@@ -13,7 +13,11 @@ namespace Charkh.Desktop.Hosting;
 /// </summary>
 public static class HeadlessEntry
 {
-    public static int Run(GameSettings settings, IReadOnlyList<string> args, TextWriter errors)
+    public static int Run(GameSettings settings, IReadOnlyList<string> args, TextWriter errors) => Run(settings, args, errors, driver: null);
+
+    /// <summary>The same run with a <paramref name="driver"/> that plays it frame by frame in this
+    /// process (see <see cref="IHeadlessDriver"/>), beside or instead of a script.</summary>
+    public static int Run(GameSettings settings, IReadOnlyList<string> args, TextWriter errors, IHeadlessDriver? driver)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(args);
@@ -69,7 +73,7 @@ public static class HeadlessEntry
                     Adapt = environment.Inject,
                 });
                 return composition.CreateWorld();
-            }, errors: errors);
+            }, errors: errors, driver: driver);
         }
         catch (StartupException ex)
         {

@@ -32,12 +32,15 @@ public static class HeadlessRunner
     /// <param name="gameAssemblies">Where script lines find the types they name, besides the engine; by
     /// default those of the world's <see cref="JsonSceneSource"/>.</param>
     /// <param name="traceOutput">Where the trace goes when the options name no trace file; standard output by default.</param>
+    /// <param name="driver">Called after every frame, once the frame's script lines have run; its
+    /// <see cref="HeadlessFrame.Stop"/> ends the run as <c>--until</c> would.</param>
     public static int Run(
         HeadlessOptions options,
         Func<HeadlessEnvironment, GameWorld> createWorld,
         IEnumerable<Assembly>? gameAssemblies = null,
         TextWriter? traceOutput = null,
-        TextWriter? errors = null)
+        TextWriter? errors = null,
+        IHeadlessDriver? driver = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(createWorld);
@@ -82,7 +85,7 @@ public static class HeadlessRunner
         SynchronizationContext.SetSynchronizationContext(world.MainThread);
         try
         {
-            new RunState(world, environment, player).Execute();
+            new RunState(world, environment, player, driver).Execute();
         }
         finally
         {
@@ -152,9 +155,10 @@ public static class HeadlessRunner
         }
     }
 
-    private sealed class RunState(GameWorld world, HeadlessEnvironment environment, ScriptPlayer player)
+    private sealed class RunState(GameWorld world, HeadlessEnvironment environment, ScriptPlayer player, IHeadlessDriver? driver)
     {
         private readonly TraceWriter _trace = environment.Trace;
+        private readonly HeadlessFrame _frame = new(player);
 
         public void Execute()
         {
@@ -199,7 +203,15 @@ public static class HeadlessRunner
                 }
 
                 player.RunDue(now);
-                quit = player.QuitRequested || environment.Application.QuitRequested || (until is { } end && now >= end - 1e-9);
+                if (driver is not null)
+                {
+                    _frame.Now = now;
+                    _frame.Number = frame;
+                    _frame.Scene = world.Scenes.ActiveSceneName;
+                    driver.AfterFrame(_frame);
+                }
+
+                quit = _frame.StopRequested || player.QuitRequested || environment.Application.QuitRequested || (until is { } end && now >= end - 1e-9);
             }
 
             Finish();

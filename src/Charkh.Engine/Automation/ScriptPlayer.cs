@@ -73,7 +73,7 @@ public sealed class ScriptPlayer : IValueResolver
         while (!QuitRequested && _next < _script.Count && _script[_next].At <= now + DueTolerance)
         {
             var action = _script[_next++];
-            Perform(action);
+            PerformLine(action);
             Performed?.Invoke(action, now);
         }
     }
@@ -140,7 +140,33 @@ public sealed class ScriptPlayer : IValueResolver
         return ValueReader.ObjectAs(found, target, $"object \"{path}\"");
     }
 
-    private void Perform(ScriptAction action)
+    /// <summary>Performs one action now, as a script line due now would; a failure is traced as an
+    /// error and counted, and the caller goes on. Drivers that decide each frame act through this.</summary>
+    /// <returns>Whether the action ran without an error.</returns>
+    public bool Perform(ScriptAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var errorsBefore = ErrorCount;
+        PerformLine(action);
+        return ErrorCount == errorsBefore;
+    }
+
+    /// <summary>Reads a member as a "get" line would, without tracing it: the value itself, for a
+    /// driver that looks at the game every frame. A member that cannot be read throws
+    /// <see cref="InvalidOperationException"/> with the reason.</summary>
+    public object? Read(string component, string member)
+    {
+        try
+        {
+            return ReadValue(new GetAction(0, component, member));
+        }
+        catch (ScriptException ex)
+        {
+            throw new InvalidOperationException(ex.Message, ex);
+        }
+    }
+
+    private void PerformLine(ScriptAction action)
     {
         try
         {
@@ -258,7 +284,9 @@ public sealed class ScriptPlayer : IValueResolver
 
     /// <summary>Reads a member, or a chain of members ("NoHeartError.ActiveSelf"): the first one on
     /// the component (or its class), each next one on the value before it.</summary>
-    private void Get(GetAction get)
+    private void Get(GetAction get) => _trace.Get(get.Component, get.Member, ReadValue(get));
+
+    private object? ReadValue(GetAction get)
     {
         var type = ResolveType(get.Component);
         var names = get.Member.Split('.');
@@ -293,7 +321,7 @@ public sealed class ScriptPlayer : IValueResolver
             throw new ScriptException($"{type.Name}.{get.Member} failed: {ex.InnerException.Message}");
         }
 
-        _trace.Get(get.Component, get.Member, value);
+        return value;
     }
 
     private void Set(SetAction set)

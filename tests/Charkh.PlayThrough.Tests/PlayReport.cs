@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+
+namespace Charkh.PlayThrough.Tests;
+
+/// <summary>What one play-through did: its time, the passes of the two store loops, the crashes and
+/// the balances at the end of each act, in a form the test output can be quoted from.</summary>
+internal sealed class PlayReport
+{
+    public double PlayedSeconds { get; set; }
+
+    public double AwaySeconds { get; set; }
+
+    public int Sessions { get; set; }
+
+    public int Crashes { get; set; }
+
+    public int HeadStarts { get; set; }
+
+    public int LaneChanges { get; set; }
+
+    public int WrongHandOvers { get; set; }
+
+    public int Sold { get; set; }
+
+    public int AdsForCoins { get; set; }
+
+    public int AdsWatched { get; set; }
+
+    public int HeartWaits { get; set; }
+
+    public int FilmsWatched { get; set; }
+
+    public int FilmsSkipped { get; set; }
+
+    /// <summary>Completions of store step 43 that sent the story back to 37, and those that went on.</summary>
+    public int SeasonBack { get; private set; }
+
+    public int SeasonOn { get; private set; }
+
+    /// <summary>Completions of store step 55 that sent the story back to 49, and those that went on.</summary>
+    public int LastRoundsBack { get; private set; }
+
+    public int LastRoundsOn { get; private set; }
+
+    public List<(string Act, double At, int Money, int Coins, int Hearts)> ActEnds { get; } = [];
+
+    public List<(int From, int To)> Steps { get; } = [];
+
+    public List<(int Step, int Money, int[] Bought, int Cost)> Purchases { get; } = [];
+
+    public void Advance(int from, int to, double at, (int Money, int Coins, int Hearts) balances)
+    {
+        Steps.Add((from, to));
+        switch (from, to)
+        {
+            case (43, 37):
+                SeasonBack++;
+                break;
+            case (43, 44):
+                SeasonOn++;
+                break;
+            case (55, 49):
+                LastRoundsBack++;
+                break;
+            case (55, 56):
+                LastRoundsOn++;
+                break;
+        }
+
+        var act = (from, to) switch
+        {
+            (19, 20) => "act one (0-19)",
+            (36, 37) => "act two (20-36)",
+            (43, 44) => "the order season (37-43)",
+            _ => null,
+        };
+        if (act is not null)
+        {
+            ActEnds.Add((act, at, balances.Money, balances.Coins, balances.Hearts));
+        }
+    }
+
+    public void EndOfStory(double at, (int Money, int Coins, int Hearts) balances) =>
+        ActEnds.Add(("act three (44-59)", at, balances.Money, balances.Coins, balances.Hearts));
+
+    public string Describe(int seed, TimeSpan wall)
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
+        text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        foreach (var (act, at, money, coins, hearts) in ActEnds)
+        {
+            text.AppendLine(c, $"  end of {act} at {TimeSpan.FromSeconds(at):h\\:mm\\:ss}: Money {money}, Coins {coins}, Hearts {hearts}");
+        }
+
+        foreach (var (step, money, bought, cost) in Purchases)
+        {
+            text.AppendLine(c, $"  purchase at step {step}: Money {money}, bought {string.Join(' ', bought)} for {cost}");
+        }
+
+        return text.ToString();
+    }
+}

@@ -1,0 +1,720 @@
+using System.Numerics;
+using Charkh.Engine.Automation;
+using Charkh.Engine.Core;
+using Charkh.Engine.Input;
+
+namespace Charkh.PlayThrough.Tests;
+
+/// <summary>
+/// A player for the headless runner: after every frame it reads what a player would see (the scene,
+/// the story step, the balances, the pin, the open conversation, the traffic, the customer's order)
+/// and acts through the runner's actions only (keys, taps, a quit). It plays from the film to the
+/// closing message with a seeded temper: now and then it looks away on the road, hands over the
+/// wrong model, buys a head start, skips or watches the film. When the hearts run out it closes the
+/// game so the session runner can move the clock on and start it again.
+/// </summary>
+internal sealed class PlayThroughBot : IHeadlessDriver
+{
+    /// <summary>No story step lasts this long in simulated play; a step that does has the player stuck.</summary>
+    public const double StuckSeconds = 1200;
+
+    private const float RiderX = -6f;
+
+    private static readonly int[] s_sellingPrices = [120, 220, 250, 190, 900, 1600, 1700];
+    private static readonly int[] s_buyingPrices = [30, 60, 70, 50, 300, 600, 600];
+    private static readonly int[] s_headStartPrices = [25, 64, 90, 150];
+
+    private readonly Random _rng;
+    private readonly List<(long Frame, Key Key)> _releases = [];
+    private readonly HashSet<Key> _held = [];
+    private readonly Dictionary<Transform, float> _lastCarX = [];
+    private readonly Queue<string> _taps = new();
+
+    private HeadlessFrame _f = null!;
+    private double _sessionStart;
+    private double _wait;
+    private double _now;
+    private string _scene = "";
+    private int _index = -1;
+    private double _indexSince;
+    private bool _sawLastStep;
+
+    // Menu
+    private bool _filmSkipArmed;
+    private int _adState; // 0 none, 1 asked for, 2 showing
+    private double _adAskedAt;
+    private bool _shopOpen;
+
+    // Town
+    private bool _purchasePlanned;
+    private double _walkStuckSince;
+    private float _lastWalkerX;
+
+    // Ride
+    private bool _crashedBefore;
+    private double _distractedUntil;
+    private double _nextDistraction;
+    private bool _rideStarted;
+
+    // Store
+    private bool _orderSeen;
+    private double _orderSeenAt;
+    private int _wrongThisOrder;
+
+    public PlayThroughBot(int seed)
+    {
+        Seed = seed;
+        _rng = new Random(seed);
+        Cautious = _rng.Next(3) == 0;
+        Carelessness = 0.02 + (_rng.NextDouble() * 0.03);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Ends the play-through once the story reaches this step (the whole story when null).</summary>
+    public int? StopAtStep { get; init; }
+
+    /// <summary>A cautious player never takes more than three of a model.</summary>
+    public bool Cautious { get; }
+
+    /// <summary>The chance, every few seconds on the road, of looking away for a moment.</summary>
+    public double Carelessness { get; }
+
+    public PlayReport Report { get; } = new();
+
+    /// <summary>The session ended because the hearts ran out: the next one starts after a break.</summary>
+    public bool WantsBreak { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    /// <summary>Called before each session starts.</summary>
+    public void BeginSession(double playedSoFar)
+    {
+        _sessionStart = playedSoFar;
+        WantsBreak = false;
+        _wait = 0;
+        _now = 0;
+        _scene = "";
+        _releases.Clear();
+        _held.Clear();
+        _taps.Clear();
+        _adState = 0;
+        _shopOpen = false;
+        _filmSkipArmed = false;
+        ResetSceneState();
+    }
+
+    public void AfterFrame(HeadlessFrame frame)
+    {
+        _f = frame;
+        _now = frame.Now;
+        ReleaseDue();
+        var played = _sessionStart + frame.Now;
+        Report.PlayedSeconds = played;
+        if (frame.Scene != _scene)
+        {
+            if (_scene == "Riding" && frame.Scene != "Menu")
+            {
+                // An arrival asks for a rewarded ad, which comes over the next scene.
+                _adState = 1;
+                _adAskedAt = frame.Now;
+            }
+
+            _scene = frame.Scene;
+            ResetSceneState();
+        }
+
+        TrackStory(played);
+        if (Failure is not null || Finished || WantsBreak)
+        {
+            ReleaseAll();
+            frame.Stop();
+            return;
+        }
+
+        if (_adState != 0 && HandleAd())
+        {
+            return;
+        }
+
+        if (frame.Now < _wait)
+        {
+            return;
+        }
+
+        switch (_scene)
+        {
+            case "Menu":
+                Menu();
+                break;
+            case "Places":
+                Town();
+                break;
+            case "Riding":
+                Ride();
+                break;
+            case "MotorStore":
+                Store();
+                break;
+        }
+    }
+
+    private void ResetSceneState()
+    {
+        _purchasePlanned = false;
+        _taps.Clear();
+        _walkStuckSince = -1;
+        _crashedBefore = false;
+        _rideStarted = false;
+        _distractedUntil = 0;
+        _nextDistraction = 0;
+        _lastCarX.Clear();
+        _orderSeen = false;
+        _shopOpen = false;
+        ReleaseAll();
+        Think(0.5, 1.5);
+    }
+
+    // ---- the story ----
+
+    private void TrackStory(double played)
+    {
+        var index = Get<int>("StateManager", "_currentStateIndex");
+        if (_index < 0)
+        {
+            _index = index;
+            _indexSince = played;
+        }
+
+        if (index != _index)
+        {
+            Report.Advance(_index, index, played, Balances());
+            if (_index == 59)
+            {
+                _sawLastStep = true;
+            }
+
+            _index = index;
+            _indexSince = played;
+        }
+
+        if (StopAtStep is { } stop && index >= stop)
+        {
+            Finished = true;
+            return;
+        }
+
+        if (_sawLastStep && index == 0 && _scene == "Menu")
+        {
+            Report.EndOfStory(played, Balances());
+            Finished = true;
+            return;
+        }
+
+        if (played - _indexSince > StuckSeconds)
+        {
+            Failure = $"stuck at step {index} in the scene \"{_scene}\" for {played - _indexSince:0} s of play";
+        }
+    }
+
+    private (int Money, int Coins, int Hearts) Balances() =>
+        (Get<int>("PlayerCurrencies", "Money"), Get<int>("PlayerCurrencies", "Coins"), Get<int>("PlayerCurrencies", "Hearts"));
+
+    // ---- the menu ----
+
+    private void Menu()
+    {
+        if (Get<bool>("StateManager", "videoTexture.ActiveSelf"))
+        {
+            // The film: watched through now and then, else skipped with two presses.
+            if (Report.FilmsWatched + Report.FilmsSkipped == 0 && Seed % 2 == 0)
+            {
+                Report.FilmsWatched++;
+                _filmSkipArmed = true;
+            }
+
+            if (_filmSkipArmed && Report.FilmsWatched > 0)
+            {
+                return;
+            }
+
+            Press(Key.Space);
+            if (_filmSkipArmed)
+            {
+                Report.FilmsSkipped++;
+                Think(3, 3);
+            }
+            else
+            {
+                Think(0.4, 1.2);
+            }
+
+            _filmSkipArmed = !_filmSkipArmed;
+            return;
+        }
+
+        _filmSkipArmed = false;
+        var (money, coins, hearts) = Balances();
+        if (_shopOpen)
+        {
+            Press(Key.Escape);
+            _shopOpen = false;
+            Think(0.5, 1);
+            return;
+        }
+
+        if (hearts == 0)
+        {
+            Report.HeartWaits++;
+            WantsBreak = true;
+            return;
+        }
+
+        if (NeedsCoins(coins) && Get<int>("ShopManager", "AdsLeftToday") > 0)
+        {
+            if (Get<string?>("ShopManager", "ResponseId") is null)
+            {
+                // The shop is still loading its video; a player waits a moment.
+                Think(1, 2);
+                return;
+            }
+
+            Tap("ShopButton");
+            Tap("Watch");
+            _shopOpen = true;
+            _adState = 1;
+            _adAskedAt = _f.Now;
+            Report.AdsForCoins++;
+            return;
+        }
+
+        _ = money;
+        Tap("PlayButton");
+        Think(1, 2);
+    }
+
+    /// <summary>Coins to pay the next town step's cost, or the cheapest head start, are missing.</summary>
+    private bool NeedsCoins(int coins)
+    {
+        var steps = Get<Charkh.Game.Core.States[]>("StateManager", "gameStates");
+        var cost = _index >= 0 && _index < steps.Length ? -steps[_index].resultCoin : 0;
+        return coins < Math.Max(cost, 1) || (coins < s_headStartPrices[0] && _rng.Next(4) == 0);
+    }
+
+    /// <summary>A rewarded ad covers the screen: wait out its count-down, then close it for the reward.</summary>
+    private bool HandleAd()
+    {
+        var showing = TryGet<bool>("RewardedAdOverlay", "IsShowing");
+        if (showing)
+        {
+            _adState = 2;
+            if (Get<int>("RewardedAdOverlay", "SecondsLeft") == 0 && _f.Now >= _wait)
+            {
+                Tap("AdCloseButton");
+                Report.AdsWatched++;
+                Think(0.5, 1);
+            }
+
+            return true;
+        }
+
+        if (_adState == 2 || _f.Now - _adAskedAt > 6)
+        {
+            _adState = 0;
+            return false;
+        }
+
+        return true;
+    }
+
+    // ---- the town ----
+
+    private void Town()
+    {
+        if (Get<bool>("PlaceManager", "_closing"))
+        {
+            return;
+        }
+
+        if (Get<bool>("DialogueManager", "IsOpen"))
+        {
+            Press(Key.Space);
+            Think(0.15, 0.9);
+            return;
+        }
+
+        if (Get<bool>("PlaceManager", "motorsBuyingList.ActiveSelf"))
+        {
+            Purchase();
+            return;
+        }
+
+        if (!Get<bool>("PlaceManager", "targetButton.ActiveSelf"))
+        {
+            return;
+        }
+
+        var target = Get<Vector3>("PlaceManager", "targetButton.Transform.Position").X;
+        var walker = Get<Vector3>("CharacterMovement", "characterControlling.Transform.Position").X;
+        var gap = target - walker;
+        if (MathF.Abs(gap) < 0.4f)
+        {
+            Release(Key.LeftArrow);
+            Release(Key.RightArrow);
+            Tap("TargetButton");
+            Think(0.3, 0.8);
+            return;
+        }
+
+        var key = gap > 0 ? Key.RightArrow : Key.LeftArrow;
+        Release(gap > 0 ? Key.LeftArrow : Key.RightArrow);
+        Hold(key);
+
+        // A walker held back by the place's limits stops short: the pin is on screen, so tap it there.
+        if (MathF.Abs(walker - _lastWalkerX) > 1e-4f)
+        {
+            _walkStuckSince = -1;
+        }
+        else if (_walkStuckSince < 0)
+        {
+            _walkStuckSince = _f.Now;
+        }
+        else if (_f.Now - _walkStuckSince > 1)
+        {
+            ReleaseAll();
+            Tap("TargetButton");
+            _walkStuckSince = -1;
+            Think(0.3, 0.8);
+        }
+
+        _lastWalkerX = walker;
+    }
+
+    private void Purchase()
+    {
+        if (!_purchasePlanned)
+        {
+            _purchasePlanned = true;
+            var money = Get<int>("MotorListManager", "_currentMoney");
+            var capacity = Get<int>("MotorListManager", "_currentCapacity");
+            var perModel = Get<int>("MotorListManager", "_eachMotorCapacity");
+            var plan = PurchasePlan.Best(money, capacity, Cautious ? Math.Min(3, perModel) : perModel, s_buyingPrices, s_sellingPrices);
+            var taps = new List<string>();
+            for (var m = 0; m < plan.Length; m++)
+            {
+                for (var i = 0; i < plan[m]; i++)
+                {
+                    taps.Add($"Canvas/PurchaseStep/MotorsList/motor{m}/Increase");
+                }
+            }
+
+            // Tapped in a player's own order; one more of a full model is refused by the list.
+            foreach (var tap in taps.OrderBy(_ => _rng.Next()))
+            {
+                _taps.Enqueue(tap);
+            }
+
+            var full = Array.FindIndex(plan, n => n == perModel);
+            if (full >= 0 && _rng.Next(2) == 0)
+            {
+                _taps.Enqueue($"Canvas/PurchaseStep/MotorsList/motor{full}/Increase");
+            }
+
+            _taps.Enqueue("Canvas/PurchaseStep/MotorsList/Submit");
+            Report.Purchases.Add((_index, money, plan, plan.Select((n, m) => n * s_buyingPrices[m]).Sum()));
+        }
+
+        if (_taps.Count > 0)
+        {
+            Tap(_taps.Dequeue());
+            Think(0.15, 0.5);
+        }
+    }
+
+    // ---- the ride ----
+
+    private void Ride()
+    {
+        if (Get<bool>("RidingManager", "IsOver"))
+        {
+            return;
+        }
+
+        if (Get<bool>("RidingManager", "IsHelpBoardOpen"))
+        {
+            var coins = Get<int>("RidingManager", "_currentCoin");
+            var affordable = Enumerable.Range(0, 4).Where(i => coins >= s_headStartPrices[i]).ToArray();
+            if (affordable.Length > 0 && _rng.Next(5) == 0)
+            {
+                var choice = affordable[_rng.Next(affordable.Length)];
+                Press(Key.Alpha1 + choice);
+                Report.HeadStarts++;
+            }
+            else
+            {
+                Press(Key.Return);
+            }
+
+            _rideStarted = true;
+            _nextDistraction = _f.Now + 3;
+            Think(0.2, 0.4);
+            return;
+        }
+
+        if (!_rideStarted)
+        {
+            return;
+        }
+
+        var crashed = Get<bool>("StreetInformation", "_crashed");
+        if (crashed && !_crashedBefore)
+        {
+            Report.Crashes++;
+            ReleaseAll();
+        }
+
+        _crashedBefore = crashed;
+        if (crashed)
+        {
+            return;
+        }
+
+        if (_f.Now >= _nextDistraction)
+        {
+            _nextDistraction = _f.Now + 3;
+            if (_rng.NextDouble() < Carelessness)
+            {
+                _distractedUntil = _f.Now + 1.5 + _rng.NextDouble();
+            }
+        }
+
+        if (_f.Now < _distractedUntil)
+        {
+            return;
+        }
+
+        Dodge();
+    }
+
+    /// <summary>Looks at the traffic ahead in each lane and moves to the lane with the most room when
+    /// its own is closing; brakes when no lane has room.</summary>
+    private void Dodge()
+    {
+        if (Get<bool>("Riding", "_isChangingLine"))
+        {
+            return;
+        }
+
+        var riderY = Get<Vector3>("Riding", "Transform.Position").Y;
+        var lane = Math.Clamp((int)MathF.Round(-riderY / 1.5f), 0, 2);
+        var spawners = TryGet<Transform>("CarAndCoinSpawner", "Transform.Parent");
+        if (spawners is null)
+        {
+            return;
+        }
+
+        // Time until the nearest car reaches the rider, per lane; a car between lanes is in both.
+        Span<double> room = [double.MaxValue, double.MaxValue, double.MaxValue];
+        var seen = new HashSet<Transform>();
+        for (var s = 0; s < spawners.ChildCount; s++)
+        {
+            var spawner = spawners.GetChild(s);
+            for (var c = 0; c < spawner.ChildCount; c++)
+            {
+                var car = spawner.GetChild(c);
+                if (car.GameObject.IsDestroyed || car.GameObject.Name.StartsWith("coin", StringComparison.OrdinalIgnoreCase)
+                    || car.GameObject.GetComponent<Charkh.Game.Ride.TrafficCar>() is null)
+                {
+                    continue;
+                }
+
+                seen.Add(car);
+                var p = car.Position;
+                var speed = _lastCarX.TryGetValue(car, out var lastX) ? (lastX - p.X) / (1.0 / 60.0) : 12.0;
+                _lastCarX[car] = p.X;
+                var ahead = p.X - RiderX;
+                if (ahead < -2.2)
+                {
+                    continue;
+                }
+
+                var time = ahead <= 2.2 ? 0 : (ahead - 2.2) / Math.Max(speed, 1);
+                var depth = -p.Y / 1.5f;
+                foreach (var l in new[] { (int)MathF.Floor(depth + 0.15f), (int)MathF.Ceiling(depth - 0.15f) })
+                {
+                    var i = Math.Clamp(l, 0, 2);
+                    room[i] = Math.Min(room[i], time);
+                }
+            }
+        }
+
+        foreach (var gone in _lastCarX.Keys.Where(k => !seen.Contains(k)).ToList())
+        {
+            _lastCarX.Remove(gone);
+        }
+
+        const double Safe = 0.9;
+        if (room[lane] >= Safe)
+        {
+            Release(Key.Space);
+            return;
+        }
+
+        var best = lane;
+        foreach (var next in new[] { lane - 1, lane + 1 })
+        {
+            if (next is >= 0 and <= 2 && room[next] > room[best] + 0.2)
+            {
+                best = next;
+            }
+        }
+
+        if (best == lane && lane != 1 && room[1] > room[lane])
+        {
+            best = 1;
+        }
+
+        if (best != lane)
+        {
+            Release(Key.Space);
+            Press(best < lane ? Key.UpArrow : Key.DownArrow);
+            Report.LaneChanges++;
+        }
+        else
+        {
+            Hold(Key.Space);
+        }
+    }
+
+    // ---- the store ----
+
+    private void Store()
+    {
+        if (Get<bool>("StoreManager", "WaitingToOpen"))
+        {
+            Press(Key.Return);
+            Think(0.5, 1);
+            return;
+        }
+
+        if (Get<bool>("StoreManager", "ShowingSoldOut"))
+        {
+            if (_rng.Next(2) == 0)
+            {
+                Press(Key.Return);
+            }
+
+            Think(1, 5);
+            return;
+        }
+
+        if (!Get<bool>("StoreManager", "AwaitingMotor"))
+        {
+            _orderSeen = false;
+            return;
+        }
+
+        if (!_orderSeen)
+        {
+            _orderSeen = true;
+            _orderSeenAt = _f.Now;
+            _wrongThisOrder = 0;
+            Think(0.3, 1.2);
+            return;
+        }
+
+        var wanted = Get<int>("StoreManager", "motorOrderedIndex");
+        if (_wrongThisOrder == 0 && _rng.Next(10) == 0)
+        {
+            var shelf = Get<Transform[]>("StoreManager", "motorsName");
+            var inStock = Enumerable.Range(0, shelf.Length).Where(i => i != wanted && shelf[i].GameObject.ActiveInHierarchy).ToArray();
+            if (inStock.Length > 0)
+            {
+                Press(Key.Alpha1 + inStock[_rng.Next(inStock.Length)]);
+                _wrongThisOrder++;
+                Report.WrongHandOvers++;
+                Think(0.5, 1);
+                return;
+            }
+        }
+
+        Press(Key.Alpha1 + wanted);
+        Report.Sold++;
+        _ = _orderSeenAt;
+        Think(0.5, 1);
+    }
+
+    // ---- reads and actions ----
+
+    private T Get<T>(string component, string member)
+    {
+        var value = _f.Read(component, member);
+        return value is T t ? t : default!;
+    }
+
+    private T? TryGet<T>(string component, string member)
+    {
+        try
+        {
+            return _f.Read(component, member) is T t ? t : default;
+        }
+        catch (InvalidOperationException)
+        {
+            return default;
+        }
+    }
+
+    private void Think(double least, double most) => _wait = _now + least + (_rng.NextDouble() * (most - least));
+
+    private void Tap(string path)
+    {
+        if (!_f.Perform(new TapAction(0, path)))
+        {
+            Failure ??= $"the tap of \"{path}\" failed at step {_index} in the scene \"{_scene}\"";
+        }
+    }
+
+    private void Press(Key key)
+    {
+        _f.Perform(new KeyAction(0, key, Down: true));
+        _releases.Add((_f.Number + 2, key));
+    }
+
+    private void Hold(Key key)
+    {
+        if (_held.Add(key))
+        {
+            _f.Perform(new KeyAction(0, key, Down: true));
+        }
+    }
+
+    private void Release(Key key)
+    {
+        if (_held.Remove(key))
+        {
+            _f.Perform(new KeyAction(0, key, Down: false));
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        foreach (var key in _held.ToList())
+        {
+            Release(key);
+        }
+    }
+
+    private void ReleaseDue()
+    {
+        for (var i = _releases.Count - 1; i >= 0; i--)
+        {
+            if (_releases[i].Frame <= _f.Number)
+            {
+                _f.Perform(new KeyAction(0, _releases[i].Key, Down: false));
+                _releases.RemoveAt(i);
+            }
+        }
+    }
+}
