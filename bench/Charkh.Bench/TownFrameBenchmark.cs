@@ -32,7 +32,7 @@ public class TownFrameBenchmark
         var content = BenchAssets.Find("content");
         _town = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
         _town.Scenes.Source = new JsonSceneSource(content, [typeof(PlaceManager).Assembly]);
-        PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
+        PlayerCurrencies.Hearts = 3;
         _town.Scenes.LoadSceneNow(SceneNames.Places);
         var places = _town.FindObjectOfType<PlaceManager>()!;
         StateManager.gameStates = places.storyAsset;

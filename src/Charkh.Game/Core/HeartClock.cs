@@ -68,7 +68,24 @@ public sealed class HeartClock(Func<int> heartCount, Action onNewHeart, Action<s
         }
     }
 
+    // The texts of one interval, made once: a tick then shows its text without making a string.
+    private static readonly string[] s_texts = MakeTexts(RegenerationSeconds);
+
     /// <summary>Minutes, ":" and seconds, without leading zeros: 3:59, 0:5, 0:0.</summary>
     public static string Format(int remainingSeconds) =>
+        remainingSeconds >= 0 && remainingSeconds < s_texts.Length ? s_texts[remainingSeconds] : Make(remainingSeconds);
+
+    private static string Make(int remainingSeconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{remainingSeconds / 60}:{remainingSeconds % 60}");
+
+    private static string[] MakeTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            texts[i] = Make(i);
+        }
+
+        return texts;
+    }
 }

@@ -151,16 +151,17 @@ public sealed class CharacterMovementTests
     [Fact]
     public void A_steady_town_frame_of_walking_together_and_typing_allocates_nothing()
     {
-        using var town = new TownScene(2);
+        using var town = new TownScene(2, hearts: 3);
         town.Dialogue.ShowDialogue(2);
         town.Movement.Right(true);
 
         // The first walk cycle reads each frame's picture once; after that nothing is made per frame.
-        town.F.Frames(90);
+        town.F.Run(1.5);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        town.F.Frames(30);
+        town.F.Run(0.5);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(town.Dialogue.isTyping);
+        Assert.Equal("3:57", town.Places.clock!.Text);
         Assert.True(town.Character("Ludo").GetComponentInChildren<Animator>()!.GetBool("Walk"));
     }
 
