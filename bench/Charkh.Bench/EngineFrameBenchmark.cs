@@ -4,6 +4,7 @@ using Charkh.Engine.Core;
 using Charkh.Engine.Physics;
 using Charkh.Engine.Prefs;
 using Charkh.Engine.Services;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -17,7 +18,7 @@ public class EngineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        _world = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
         for (var i = 0; i < 200; i++)
         {
             var obj = _world.CreateObject($"mover{i}");
@@ -63,20 +64,5 @@ public class EngineFrameBenchmark
         protected internal override void OnTriggerEnter2D(Collider2D other) => Contacts++;
 
         protected internal override void OnTriggerExit2D(Collider2D other) => Contacts--;
-    }
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
     }
 }

@@ -5,6 +5,7 @@ using Charkh.Engine.Prefs;
 using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
 using Charkh.Engine.UI;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -29,7 +30,7 @@ public class MenuFrameBenchmark
         var content = BenchAssets.Find("content");
         _menu = new GameWorld(new EngineServices
         {
-            Log = new SilentLog(),
+            Log = SilentLog.Instance,
             Prefs = new InMemoryPreferenceStore(),
             Assets = new ContentAssetLibrary(content),
             Web = new HeadlessOnlyWeb(),
@@ -37,7 +38,7 @@ public class MenuFrameBenchmark
         });
         _menu.Scenes.Source = new JsonSceneSource(content, [typeof(Game.Core.StateManager).Assembly]);
         _menu.Scenes.LoadSceneNow("Menu");
-        _empty = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
 
         // Warm up: the banner loads and shows, the labels settle, the lists reach their sizes.
         for (var i = 0; i < 240; i++)
@@ -83,21 +84,6 @@ public class MenuFrameBenchmark
             var request = new WebRequest(url);
             request.Complete(WebResult.ConnectionError, 0, "", "no network in the benchmark");
             return request;
-        }
-    }
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
         }
     }
 }

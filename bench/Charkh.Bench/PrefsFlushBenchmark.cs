@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Charkh.Engine.Diagnostics;
 using Charkh.Engine.Prefs;
 using Microsoft.Data.Sqlite;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -30,7 +31,7 @@ public class PrefsFlushBenchmark
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("charkh-bench-prefs-").FullName;
-        _store = SqlitePreferenceStore.Open(Path.Combine(_folder, "prefs.db"), new SilentLog());
+        _store = SqlitePreferenceStore.Open(Path.Combine(_folder, "prefs.db"), SilentLog.Instance);
 
         _raw = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -91,18 +92,5 @@ public class PrefsFlushBenchmark
         _rawKind!.Value = kind;
         _rawValue!.Value = value;
         _rawUpsert!.ExecuteNonQuery();
-    }
-
-    private sealed class SilentLog : IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text) => throw new InvalidOperationException(text);
     }
 }

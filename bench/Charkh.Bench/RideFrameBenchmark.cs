@@ -7,6 +7,7 @@ using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
 using Charkh.Game.Core;
 using Charkh.Game.Ride;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -34,7 +35,7 @@ public class RideFrameBenchmark
     public void Setup()
     {
         var content = BenchAssets.Find("content");
-        _ride = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
+        _ride = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
         _ride.Scenes.Source = new JsonSceneSource(content, [typeof(RidingManager).Assembly]);
         PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
         StoryProgress.Publish([new States { stateType = 2, distance = 1000f }, new States { stateType = 1 }], 0);
@@ -86,7 +87,7 @@ public class RideFrameBenchmark
             spawner.CancelInvoke();
         }
 
-        _empty = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
 
         // Warm up: everything starts, the contact tables and routine lists reach their sizes.
         for (var i = 0; i < 600; i++)
@@ -136,19 +137,4 @@ public class RideFrameBenchmark
     [Benchmark]
     [InvocationCount(120)]
     public bool Free_lane_rule_among_40_cars() => _spawner.LeavesALaneFree(0);
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
-        }
-    }
 }

@@ -7,6 +7,7 @@ using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
 using Charkh.Game.Core;
 using Charkh.Game.Store;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -36,7 +37,7 @@ public class StoreFrameBenchmark
         PlayerCurrencies.Money = 1000;
         PlayerCurrencies.Coins = 50;
 
-        _store = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = prefs, Assets = new ContentAssetLibrary(content) });
+        _store = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = prefs, Assets = new ContentAssetLibrary(content) });
         _store.Scenes.Source = new JsonSceneSource(content, [typeof(StoreManager).Assembly]);
         _store.Scenes.LoadSceneNow(SceneNames.MotorStore);
         _store.Step(Frame);
@@ -50,7 +51,7 @@ public class StoreFrameBenchmark
         _manager.StartStore();
         _manager.ScaleUI(_manager.BulbUiPanel);
 
-        _empty = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
         for (var i = 0; i < 600; i++)
         {
             _store.Step(Frame);
@@ -77,21 +78,6 @@ public class StoreFrameBenchmark
         {
             // Long before the counter: back to the start, so no measured frame is one without a walk.
             walker.LocalPosition = new Vector3(Start, walker.LocalPosition.Y, 0f);
-        }
-    }
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
         }
     }
 }

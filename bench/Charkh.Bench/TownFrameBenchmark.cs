@@ -7,6 +7,7 @@ using Charkh.Engine.Scenes;
 using Charkh.Engine.Services;
 using Charkh.Game.Core;
 using Charkh.Game.Town;
+using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -30,7 +31,7 @@ public class TownFrameBenchmark
     public void Setup()
     {
         var content = BenchAssets.Find("content");
-        _town = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
+        _town = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
         _town.Scenes.Source = new JsonSceneSource(content, [typeof(PlaceManager).Assembly]);
         PlayerCurrencies.Hearts = 3;
         _town.Scenes.LoadSceneNow(SceneNames.Places);
@@ -52,7 +53,7 @@ public class TownFrameBenchmark
             }
         }
 
-        _empty = new GameWorld(new EngineServices { Log = new SilentLog(), Prefs = new InMemoryPreferenceStore() });
+        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
         for (var i = 0; i < 120; i++)
         {
             Restart();
@@ -91,21 +92,6 @@ public class TownFrameBenchmark
         if (character != null)
         {
             character.Transform.LocalPosition = new Vector3(x, -6f, 0f);
-        }
-    }
-
-    private sealed class SilentLog : Engine.Diagnostics.IGameLog
-    {
-        public void Info(string text)
-        {
-        }
-
-        public void Warning(string text)
-        {
-        }
-
-        public void Error(string text)
-        {
         }
     }
 }

@@ -89,18 +89,7 @@ internal sealed class StoreDay : IDisposable
         return story;
     }
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/scenes");
-    }
+    private static string FindContent() => Repository.Content;
 
     /// <summary>The store from its file; every other scene an empty stand-in whose load is recorded.</summary>
     private sealed class StoreOnly(JsonSceneSource json, CodeScenes others) : ISceneSource

@@ -84,16 +84,5 @@ internal sealed class TownScene : IDisposable
 
     public void Dispose() => F.Dispose();
 
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "scenes")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/scenes");
-    }
+    private static string FindContent() => Repository.Content;
 }
