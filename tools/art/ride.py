@@ -219,8 +219,20 @@ def car(body, shade, kind):
         b += rect(26, 60, 116, 18, P["wood"], 3, 4)  # the load in the bed
         b += rect(40, 46, 40, 16, P["sand"], 3, 3)
         b += path("M206 76 L206 124", "none", 2)
+    elif kind == "hatch":
+        # Short and tall: a stubby bonnet, a long roof that ends in the near-upright hatch at the back,
+        # a little spoiler over the hatch glass, one door each side.
+        b += path("M30 132 L30 52 Q30 26 56 26 L184 26 Q198 26 206 36 L232 66 L264 74 Q284 80 284 98 L284 132 Z", body, 3)
+        b += path("M30 132 L30 52 Q30 36 38 30 L38 132 Z", shade, 0)
+        b += path("M26 28 L70 24 L70 32 L30 36 Z", shade, 3)  # the spoiler
+        b += path("M44 38 L92 38 L92 64 L44 64 Z", P["window"], 3)  # the hatch's side glass
+        b += path("M100 36 L182 36 Q192 36 198 44 L214 64 L100 64 Z", P["window"], 3)
+        b += path("M96 66 L96 124", "none", 2)
+        b += path("M166 66 L166 124", "none", 2)
+        b += rect(150, 78, 14, 5, P["steel_light"], 2, 2)  # door handle
+        b += path("M106 40 L122 40", "none", 0, f' stroke="{P["light"]}" stroke-width="5" stroke-linecap="round" stroke-opacity="0.8"')
     else:
-        cab_front = 230 if kind != "hatch" else 220
+        cab_front = 230
         b += path(f"M14 132 L14 92 Q14 74 34 70 L80 64 L108 30 Q116 22 128 22 L{cab_front - 22} 22 Q{cab_front - 8} 22 {cab_front} 34 L{cab_front + 22} 64 L270 72 Q290 78 290 98 L290 132 Z", body, 3)
         b += path("M14 132 L14 92 Q14 80 22 76 L22 132 Z", shade, 0)
         b += path(f"M116 34 Q120 30 128 30 L160 30 L160 64 L92 64 Z", P["window"], 3)
@@ -233,14 +245,16 @@ def car(body, shade, kind):
             for i in range(8):  # a checker band
                 b += rect(30 + i * 30, 96, 15, 10, INK if i % 2 == 0 else P["light"], 0)
         b += path(f"M120 34 L136 34", "none", 0, f' stroke="{P["light"]}" stroke-width="5" stroke-linecap="round" stroke-opacity="0.8"')
-    b += rect(276, 96, 16, 10, P["lamp"], 2, 3)  # headlight
-    b += rect(12, 96, 10, 12, P["red"], 2, 3)  # tail light
-    b += rect(270, 120, 24, 12, P["steel_light"], 2, 4)
-    b += rect(8, 120, 22, 12, P["steel_light"], 2, 4)
-    b += path(f"M60 {wy} a26 26 0 0 1 52 0 Z", INK, 0, ' fill-opacity="0.35"')
-    b += path(f"M200 {wy} a26 26 0 0 1 52 0 Z", INK, 0, ' fill-opacity="0.35"')
-    b += wheel(86, wy + 6, 22)
-    b += wheel(226, wy + 6, 22)
+    rear, front = (30, 284) if kind == "hatch" else (14, 290)
+    wheels = (92, 222) if kind == "hatch" else (86, 226)
+    b += rect(front - 14, 96, 16, 10, P["lamp"], 2, 3)  # headlight
+    b += rect(rear - 2, 96, 10, 12, P["red"], 2, 3)  # tail light
+    b += rect(front - 20, 120, 24, 12, P["steel_light"], 2, 4)
+    b += rect(rear - 6, 120, 22, 12, P["steel_light"], 2, 4)
+    for x in wheels:
+        b += path(f"M{x - 26} {wy} a26 26 0 0 1 52 0 Z", INK, 0, ' fill-opacity="0.35"')
+    for x in wheels:
+        b += wheel(x, wy + 6, 22)
     return svg(w, h, b)
 
 

@@ -95,12 +95,13 @@ def pill(name, cx, icon, amount_name="Amount"):
 
 
 def control(name, cx, cy, icon, word, keycap, press, release=None):
-    """A round control that works pressed and held: its name above it, its key below."""
+    """A round control that works pressed and held, in the pavement strip under the road so that it
+    never hides a car in the bottom lane; its name and its key stand to its left."""
     return [
-        text(name + "Word", rect(cx, cy - 102, 180, 56), word, 32, TEXT_LIGHT, "Bold"),
-        button(name, rect(cx, cy, 140, 140), "button_round", press=press, release=release,
-               children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image(icon)]}]),
-        {"name": name + "Key", "components": [rect(cx, cy + 104, 180, 64)], "children": [keycap]},
+        button(name, rect(cx, cy, 100, 100), "button_round", press=press, release=release,
+               children=[{"name": "Icon", "components": [local(0, -3, 70, 70), image(icon)]}]),
+        text(name + "Word", rect(cx - 112, cy - 22, 120, 44), word, 28, TEXT_DARK, "Bold"),
+        {"name": name + "Key", "components": [rect(cx - 112, cy + 22, 120, 44)], "children": [keycap]},
     ]
 
 
@@ -202,12 +203,12 @@ def canvas():
             {"type": "ShowWhileLabelHasText", "fields": {"label": {"ref": "./Time"}, "targets": [{"ref": "./Icon"}]}}], "children": [
             {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
             text("Time", local(42, 0, 110, 60), "", 34, TEXT_DARK, "Bold", "Left")]},
-        *control("Horn", 1430, 900, "icon_horn", "بوق", key("Cap", local(0, 0, 64, 60), "key_cap", "H"),
+        *control("Horn", 1380, 1030, "icon_horn", "بوق", key("Cap", local(0, 0, 48, 42), "key_cap", "H", 24),
                  press=[call("StreetInformation", "StreetInformation", "Horn")]),
-        *control("Brake", 1620, 900, "icon_brake", "ترمز", key("Cap", local(0, 0, 140, 60), "key_cap_wide", "Space", 26),
+        *control("Brake", 1620, 1030, "icon_brake", "ترمز", key("Cap", local(0, 0, 108, 42), "key_cap_wide", "Space", 22),
                  press=[call("StreetInformation", "StreetInformation", "Break")],
                  release=[call("StreetInformation", "StreetInformation", "ReleaseBreak")]),
-        *control("Turbo", 1810, 900, "icon_turbo", "توربو", key("Cap", local(0, 0, 60, 60), "key_right"),
+        *control("Turbo", 1860, 1030, "icon_turbo", "توربو", key("Cap", local(0, 0, 44, 42), "key_right"),
                  press=[call("StreetInformation", "StreetInformation", "Turbo")],
                  release=[call("StreetInformation", "StreetInformation", "NormalSpeed")]),
         {"name": "LaneHint", "components": [rect(170, 1030, 300, 64)], "children": [

@@ -25,6 +25,11 @@ public sealed class CarAndCoinSpawner : Behaviour
     /// <summary>Seconds of margin on both sides of a car's passage past the bike for the free-lane rule.</summary>
     public float freeLanePad = 1f;
 
+    /// <summary>Until the ride passes its first speed-up the delays between cars are this many times
+    /// longer: the short first rides of the story, which never get there, stay calm, and a long ride
+    /// fills up as it speeds up.</summary>
+    public float calmDelayFactor = 1.4f;
+
     private const float CarHalfLength = 1.3f;
     private const float BikeHalfLength = 0.85f;
 
@@ -32,7 +37,16 @@ public sealed class CarAndCoinSpawner : Behaviour
     private float[] _starts = new float[64];
     private float[] _ends = new float[64];
 
-    protected override void Start() => Invoke(nameof(SpawnCar), Random.Range(_minTime, _maxTime));
+    protected override void Start() => Invoke(nameof(SpawnCar), NextDelay());
+
+    /// <summary>The delay before the next car: drawn between the two authored times, stretched while the
+    /// ride is still in its calm first stretch.</summary>
+    public float NextDelay()
+    {
+        var delay = Random.Range(_minTime, _maxTime);
+        var calm = streetInformation != null && streetInformation._distancePassed < streetInformation._firstDistanceForSpeedIncreasement;
+        return calm ? delay * calmDelayFactor : delay;
+    }
 
     public bool CanSpawn() => streetInformation != null && streetInformation._isMoving && !streetInformation._crashed;
 
@@ -52,7 +66,7 @@ public sealed class CarAndCoinSpawner : Behaviour
             }
         }
 
-        Invoke(nameof(SpawnCar), Random.Range(_minTime, _maxTime));
+        Invoke(nameof(SpawnCar), NextDelay());
     }
 
     public void SpawnCoins(int numberOfCoins) => StartCoroutine(SpawnCoinRoutine(numberOfCoins));

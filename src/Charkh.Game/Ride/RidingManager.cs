@@ -56,7 +56,7 @@ public sealed class RidingManager : Behaviour
     /// <summary>Seconds of game time after a restart in which a contact costs nothing. The crash sends
     /// the traffic right and the restart brings it all back at one speed, the car that hit first:
     /// without a moment's shield a crash would often bring the next.</summary>
-    public float restartGraceSeconds = 1.5f;
+    public float restartGraceSeconds = 2f;
 
     private double _shieldedUntil = double.NegativeInfinity;
     private bool _rideLost;

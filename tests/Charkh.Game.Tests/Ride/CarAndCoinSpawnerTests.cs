@@ -26,6 +26,29 @@ public sealed class CarAndCoinSpawnerTests
         Assert.All(r.World.FindObjectsOfType<TrafficCar>(), car => Assert.Equal(spawner.Transform, car.Transform.Parent));
     }
 
+    [Fact]
+    public void Cars_come_less_often_until_the_ride_reaches_its_first_speed_up()
+    {
+        int CarsIn60Seconds(float passed)
+        {
+            using var r = new RideWorld(configure: s =>
+            {
+                s._breakDecrease = 0f;
+                s._firstDistanceForSpeedIncreasement = 0.5f;
+            });
+            r.Street._distancePassed = passed;
+            var spawner = r.Spawners[0];
+            spawner.carTemplates = [r.CarTemplate];
+            r.Step(Frame, 3000);
+            return Cars(r);
+        }
+
+        var calm = CarsIn60Seconds(0f);
+        var busy = CarsIn60Seconds(0.6f);
+        Assert.InRange(busy, 25, 35);
+        Assert.InRange(calm, busy * 0.6f, busy * 0.8f);
+    }
+
     [Theory]
     [InlineData(4, new[] { 0f, 0.3f, 0.6f, 0.9f })]
     [InlineData(2, new[] { 0.7f, 1.0f })]
