@@ -56,6 +56,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _touchSeenThisFrame;
     private bool _quitSent;
     private int _faultReported;
+    private bool _recordingFailureReported;
     private bool _paused;
     private bool _resizing;
     private bool _sceneReady;
@@ -256,6 +257,8 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             RequestQuit();
         }
 
+        ReportRecordingFailure();
+
         base.Update(gameTime);
     }
 
@@ -353,6 +356,8 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         _quitSent = true;
         _scripted?.Recorder?.Quit(_gameClock);
+        ReportRecordingFailure();
+
         if (_sceneReady)
         {
             _world!.Shutdown();
@@ -364,6 +369,15 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         _composition?.Flush();
         _scripted?.Finish(_composition?.Store);
         SaveWindowState();
+    }
+
+    private void ReportRecordingFailure()
+    {
+        if (!_recordingFailureReported && _scripted?.Recorder?.Failure is { } failure)
+        {
+            _recordingFailureReported = true;
+            _log.Error(failure);
+        }
     }
 
     private void SetPaused(bool paused)

@@ -43,8 +43,9 @@ public sealed class ScriptedRun : IDisposable
     /// <summary>The trace goes to standard output, so the host's console log must stay quiet.</summary>
     public bool TraceOnConsole { get; }
 
-    /// <summary>Errors traced so far: script lines that could not run, screenshots not saved.</summary>
-    public int ErrorCount => _trace.ErrorCount;
+    /// <summary>Errors so far: script lines that could not run, screenshots not saved, a recording
+    /// that could not be written.</summary>
+    public int ErrorCount => _trace.ErrorCount + (Recorder?.Failure is null ? 0 : 1);
 
     /// <summary>A "quit" line has run.</summary>
     public bool QuitRequested => _player?.QuitRequested == true;

@@ -12,7 +12,8 @@ namespace Charkh.Desktop.Window;
 /// key, touch (the mouse is finger 0), pause, resize and script line, and the quit. Each line's "at"
 /// is the time of the frame stepped before it reached the world, which is when the runner performs
 /// it, so the replay steps the same frames with the same input. What a pause releases (held keys,
-/// fingers down) is written too, as the window releases it.
+/// fingers down) is written too, as the window releases it. A recording that cannot be written (a
+/// full disk) stops at its first failure and says so in <see cref="Failure"/>; the game goes on.
 /// </summary>
 public sealed class SessionRecorder : IDisposable
 {
@@ -24,7 +25,16 @@ public sealed class SessionRecorder : IDisposable
     private bool _begun;
     private bool _ended;
 
-    private SessionRecorder(TextWriter output) => _output = output;
+    private readonly string _path;
+
+    private SessionRecorder(TextWriter output, string path)
+    {
+        _output = output;
+        _path = path;
+    }
+
+    /// <summary>Why the recording stopped before the end; null while it is whole.</summary>
+    public string? Failure { get; private set; }
 
     /// <exception cref="IOException">The file cannot be written.</exception>
     public static SessionRecorder Open(string path)
@@ -34,7 +44,7 @@ public sealed class SessionRecorder : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new SessionRecorder(new StreamWriter(full, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)));
+            return new SessionRecorder(new StreamWriter(full, append: false, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)), path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -61,7 +71,7 @@ public sealed class SessionRecorder : IDisposable
         _beforeStart.Clear();
 
         // Out at once: whoever watches the file learns that the session's frames have begun.
-        _output.Flush();
+        Flush();
     }
 
     public void Key(double at, Key key, bool down)
@@ -106,7 +116,7 @@ public sealed class SessionRecorder : IDisposable
         }
 
         Write(ScriptLines.Pause(at, paused));
-        _output.Flush();
+        Flush();
     }
 
     /// <summary>A line of the run's own script, performed after the frame at <paramref name="at"/>.
@@ -141,10 +151,20 @@ public sealed class SessionRecorder : IDisposable
             Write(ScriptLines.Quit(at));
         }
 
-        _output.Flush();
+        Flush();
     }
 
-    public void Dispose() => _output.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _output.Dispose();
+        }
+        catch (IOException ex)
+        {
+            Fail(ex);
+        }
+    }
 
     private void Track(Key key, bool down)
     {
@@ -170,12 +190,44 @@ public sealed class SessionRecorder : IDisposable
         }
     }
 
+    private void Flush()
+    {
+        if (Failure is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            _output.Flush();
+        }
+        catch (IOException ex)
+        {
+            Fail(ex);
+        }
+    }
+
+    private void Fail(IOException ex) =>
+        Failure ??= $"The recording {_path} could not be written ({ex.Message}); it stops here.";
+
     // The start line comes first: a focus change before the first frame waits for it.
     private void Write(string line)
     {
+        if (Failure is not null)
+        {
+            return;
+        }
+
         if (_begun)
         {
-            _output.WriteLine(line);
+            try
+            {
+                _output.WriteLine(line);
+            }
+            catch (IOException ex)
+            {
+                Fail(ex);
+            }
         }
         else
         {

@@ -105,6 +105,24 @@ public sealed class RecordedReplayTests : IDisposable
         Assert.Contains("\"CurrentState\":5", replay[^1], StringComparison.Ordinal);
     }
 
+    // A full disk stops the recording, not the game: the session ends as it would, and the log and
+    // the exit code say that the recording is incomplete.
+    [SkippableFact]
+    public void A_recording_that_cannot_be_written_stops_with_a_message_and_the_game_goes_on()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay && File.Exists("/dev/full"), "Needs a display and /dev/full.");
+        var data = _folder.File("data");
+
+        var (code, output) = Run(
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            Path.Combine(AppContext.BaseDirectory, "Charkh.dll"), "--data-dir", data, "--frames", "10", "--record", "/dev/full");
+
+        Assert.True(code == 1, output);
+        var log = string.Concat(Directory.GetFiles(Path.Combine(data, "logs")).Select(File.ReadAllText));
+        Assert.Contains("The recording /dev/full could not be written", log, StringComparison.Ordinal);
+        Assert.Contains("[INF] Charkh: quit", log, StringComparison.Ordinal);
+    }
+
     /// <summary>Where a control of a scene file sits in a 16:9 window (pixels from the top left):
     /// its anchored position is from the bottom left of the 1920×1080 canvas, and the parents on the
     /// way either stretch over the canvas or sit at its origin.</summary>
