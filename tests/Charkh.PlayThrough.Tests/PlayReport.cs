@@ -17,6 +17,9 @@ internal sealed class PlayReport
 
     public int HeadStarts { get; set; }
 
+    /// <summary>Rides left standing still by a brake pressed during the release ramp, set going by one more brake.</summary>
+    public int StandstillsFreed { get; set; }
+
     public int LaneChanges { get; set; }
 
     public int WrongHandOvers { get; set; }
@@ -90,7 +93,7 @@ internal sealed class PlayReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
-        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins), film watched {FilmsWatched} skipped {FilmsSkipped}");
         foreach (var (act, at, money, coins, hearts) in ActEnds)
         {
             text.AppendLine(c, $"  end of {act} at {TimeSpan.FromSeconds(at):h\\:mm\\:ss}: Money {money}, Coins {coins}, Hearts {hearts}");

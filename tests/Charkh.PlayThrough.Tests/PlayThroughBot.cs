@@ -34,10 +34,15 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private double _sessionStart;
     private double _wait;
     private double _now;
+    private string _debug = "";
     private string _scene = "";
     private int _index = -1;
     private double _indexSince;
     private bool _sawLastStep;
+    private int? _moneyAfterSale;
+    private readonly int[] _stock = new int[7];
+    private (int Money, int Coins)? _lastBalances;
+    private bool _sessionChecked;
 
     // Menu
     private bool _filmSkipArmed;
@@ -66,7 +71,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         Seed = seed;
         _rng = new Random(seed);
         Cautious = _rng.Next(3) == 0;
-        Carelessness = 0.02 + (_rng.NextDouble() * 0.03);
+        Carelessness = 0.02 + (_rng.NextDouble() * 0.25);
+        HeadStartChance = 0.1 + (_rng.NextDouble() * 0.5);
     }
 
     public int Seed { get; }
@@ -79,6 +85,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>The chance, every few seconds on the road, of looking away for a moment.</summary>
     public double Carelessness { get; }
+
+    /// <summary>How often a ride begins with a head start when the coins cover one.</summary>
+    public double HeadStartChance { get; }
 
     public PlayReport Report { get; } = new();
 
@@ -94,6 +103,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     {
         _sessionStart = playedSoFar;
         WantsBreak = false;
+        _sessionChecked = false;
         _wait = 0;
         _now = 0;
         _scene = "";
@@ -190,6 +200,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (index != _index)
         {
+            var wasStore = StepType(_index) == 4;
+            if (wasStore && _moneyAfterSale is { } expected && Get<int>("PlayerCurrencies", "Money") != expected)
+            {
+                Failure = $"the store day of step {_index} left Money at {Get<int>("PlayerCurrencies", "Money")}; the stock bought sells for {expected}";
+            }
+
+            _moneyAfterSale = wasStore ? null : _moneyAfterSale;
             Report.Advance(_index, index, played, Balances());
             if (_index == 59)
             {
@@ -200,6 +217,18 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             _indexSince = played;
         }
 
+        // What one session saved is what the next one opens with.
+        var balances = (Get<int>("PlayerCurrencies", "Money"), Get<int>("PlayerCurrencies", "Coins"));
+        if (!_sessionChecked && _scene == "Menu")
+        {
+            _sessionChecked = true;
+            if (_lastBalances is { } last && last != balances)
+            {
+                Failure = $"the game opened with Money and Coins {balances} after closing with {last}";
+            }
+        }
+
+        _lastBalances = balances;
         if (StopAtStep is { } stop && index >= stop)
         {
             Finished = true;
@@ -215,8 +244,14 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (played - _indexSince > StuckSeconds)
         {
-            Failure = $"stuck at step {index} in the scene \"{_scene}\" for {played - _indexSince:0} s of play";
+            Failure = $"stuck at step {index} in the scene \"{_scene}\" for {played - _indexSince:0} s of play; keys held: {string.Join(' ', _held)}; {_debug}; {Describe()}";
         }
+    }
+
+    private int StepType(int index)
+    {
+        var steps = Get<Charkh.Game.Core.States[]>("StateManager", "gameStates");
+        return index >= 0 && index < steps.Length ? steps[index].stateType : -1;
     }
 
     private (int Money, int Coins, int Hearts) Balances() =>
@@ -300,7 +335,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     {
         var steps = Get<Charkh.Game.Core.States[]>("StateManager", "gameStates");
         var cost = _index >= 0 && _index < steps.Length ? -steps[_index].resultCoin : 0;
-        return coins < Math.Max(cost, 1) || (coins < s_headStartPrices[0] && _rng.Next(4) == 0);
+        return coins < Math.Max(cost, 1) || coins < s_headStartPrices[0];
     }
 
     /// <summary>A rewarded ad covers the screen: wait out its count-down, then close it for the reward.</summary>
@@ -423,7 +458,20 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             }
 
             _taps.Enqueue("Canvas/PurchaseStep/MotorsList/Submit");
-            Report.Purchases.Add((_index, money, plan, plan.Select((n, m) => n * s_buyingPrices[m]).Sum()));
+            var cost = plan.Select((n, m) => n * s_buyingPrices[m]).Sum();
+            Report.Purchases.Add((_index, money, plan, cost));
+
+            // The list writes the count of every model it touched; a model left alone keeps the
+            // count of the purchase before, and the store sells what the keys hold.
+            for (var m = 0; m < plan.Length; m++)
+            {
+                if (plan[m] > 0)
+                {
+                    _stock[m] = plan[m];
+                }
+            }
+
+            _moneyAfterSale = money - cost + _stock.Select((n, m) => n * s_sellingPrices[m]).Sum();
         }
 
         if (_taps.Count > 0)
@@ -446,7 +494,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         {
             var coins = Get<int>("RidingManager", "_currentCoin");
             var affordable = Enumerable.Range(0, 4).Where(i => coins >= s_headStartPrices[i]).ToArray();
-            if (affordable.Length > 0 && _rng.Next(5) == 0)
+            if (affordable.Length > 0 && _rng.NextDouble() < HeadStartChance)
             {
                 var choice = affordable[_rng.Next(affordable.Length)];
                 Press(Key.Alpha1 + choice);
@@ -478,6 +526,16 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _crashedBefore = crashed;
         if (crashed)
         {
+            return;
+        }
+
+        // A brake pressed again while the release ramp still runs can leave the street standing
+        // still with the brake let go; a player sees it stop and brakes once more to set it going.
+        if (!_held.Contains(Key.Space) && !Get<bool>("StreetInformation", "_isMoving") && !Get<bool>("StreetInformation", "_isBreaking"))
+        {
+            Press(Key.Space);
+            Report.StandstillsFreed++;
+            Think(0.1, 0.2);
             return;
         }
 
@@ -555,8 +613,10 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             _lastCarX.Remove(gone);
         }
 
-        const double Safe = 0.9;
-        if (room[lane] >= Safe)
+        _debug = $"riderY={riderY:0.00} lane={lane} room=[{room[0]:0.00},{room[1]:0.00},{room[2]:0.00}] cars=" + string.Join(" ", seen.Select(c => $"({c.Position.X:0.0},{c.Position.Y:0.00})"));
+        // Room enough: stay. Closing: into a neighbouring lane that is open now and has more room,
+        // or through the middle towards the far lane; no way out: brake, so the traffic pulls away.
+        if (room[lane] >= 2.0)
         {
             Release(Key.Space);
             return;
@@ -565,13 +625,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         var best = lane;
         foreach (var next in new[] { lane - 1, lane + 1 })
         {
-            if (next is >= 0 and <= 2 && room[next] > room[best] + 0.2)
+            if (next is >= 0 and <= 2 && room[next] >= 0.6 && room[next] > room[best] + 0.3)
             {
                 best = next;
             }
         }
 
-        if (best == lane && lane != 1 && room[1] > room[lane])
+        if (best == lane && lane != 1 && room[1] >= 0.6 && room[2 - lane] > room[lane] + 0.5)
         {
             best = 1;
         }
@@ -582,9 +642,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             Press(best < lane ? Key.UpArrow : Key.DownArrow);
             Report.LaneChanges++;
         }
-        else
+        else if (room[lane] < 1.2)
         {
             Hold(Key.Space);
+        }
+        else
+        {
+            Release(Key.Space);
         }
     }
 
@@ -645,6 +709,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _ = _orderSeenAt;
         Think(0.5, 1);
     }
+
+    private string Describe() => _scene switch
+    {
+        "Riding" => string.Join(", ", new[] { "IsHelpBoardOpen", "IsPaused", "IsOver", "_currentHearts" }.Select(m => $"{m} {TryGet<object>("RidingManager", m)}")
+            .Concat(new[] { "_crashed", "_isMoving", "_isBreaking", "_isOnTurbo", "_distancePassed", "_distance", "_currentSpeed", "_targetSpeed", "Arrived" }.Select(m => $"{m} {TryGet<object>("StreetInformation", m)}"))),
+        _ => "",
+    };
 
     // ---- reads and actions ----
 

@@ -2,9 +2,8 @@ using Xunit.Abstractions;
 
 namespace Charkh.PlayThrough.Tests;
 
-/// <summary>The bot plays the real story through the game's own host from an empty data folder.
-/// The first act runs for three seeds always; the whole story runs for one seed always and for
-/// more when CHARKH_PLAYTHROUGH_SEEDS lists them (say "1,2,3,4,5").</summary>
+/// <summary>The bot plays the real story through the game's own host from an empty data folder,
+/// for three seeds, or for those CHARKH_PLAYTHROUGH_SEEDS lists (say "1,2,3,4,5,6,7,8").</summary>
 public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder _folder = new("charkh-play-");
@@ -12,18 +11,37 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_first_act_plays_from_the_film_to_the_second_act(int seed)
+    [MemberData(nameof(WholeStorySeeds))]
+    public void The_whole_story_plays_from_the_film_to_the_closing_message_and_back_to_the_menu(int seed)
     {
-        var (report, failure, wall) = PlayThrough.Play(_folder, seed, stopAtStep: 20);
+        var (report, failure, wall) = PlayThrough.Play(_folder, seed);
         output.WriteLine(report.Describe(seed, wall));
 
-        Assert.True(failure is null, failure);
-        Assert.Equal("act one (0-19)", Assert.Single(report.ActEnds).Act);
-        Assert.Contains((18, 19), report.Steps);
-        Assert.Contains((19, 20), report.Steps);
-        Assert.True(report.ActEnds[0].Money > 800, report.Describe(seed, wall));
+        Assert.True(failure is null, failure + "\n" + report.Describe(seed, wall));
+        Assert.Equal(["act one (0-19)", "act two (20-36)", "the order season (37-43)", "act three (44-59)"], report.ActEnds.Select(a => a.Act));
+
+        // The season sends the story back four times, then on; the last rounds repeat until the
+        // sale leaves 100000, which the landlord is then paid.
+        Assert.Equal((4, 1), (report.SeasonBack, report.SeasonOn));
+        Assert.Equal(1, report.LastRoundsOn);
+        Assert.Contains((56, 57), report.Steps);
+        Assert.Equal((59, 60), report.Steps[^2]);
+        Assert.Equal((60, 0), report.Steps[^1]);
+
+        // The player went through the rough paths too: crashes, wrong hand-overs, rewarded ads.
+        Assert.True(report.Crashes > 0 && report.WrongHandOvers > 0 && report.AdsWatched > 0, report.Describe(seed, wall));
+    }
+
+    /// <summary>Seeds 1 to 3, or the ones CHARKH_PLAYTHROUGH_SEEDS lists.</summary>
+    public static TheoryData<int> WholeStorySeeds()
+    {
+        var seeds = Environment.GetEnvironmentVariable("CHARKH_PLAYTHROUGH_SEEDS");
+        var data = new TheoryData<int>();
+        foreach (var seed in string.IsNullOrWhiteSpace(seeds) ? ["1", "2", "3"] : seeds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            data.Add(int.Parse(seed, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        return data;
     }
 }
