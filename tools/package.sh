@@ -42,6 +42,9 @@ for rid in "${rids[@]}"; do
         -c Release -r "$rid" --self-contained true \
         -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
         "${artifacts[@]}" -o "$target"
+    # The native libraries' packages bring their debug symbols along (over 100 MB on Windows);
+    # a player's folder has no use for them.
+    find "$target" -name '*.pdb' -delete
     [ -f "$target/content/story/states.json" ] || { echo "package.sh: $target has no content folder" >&2; exit 1; }
     echo "package.sh: $target"
 done
