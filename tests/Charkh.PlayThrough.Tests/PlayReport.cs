@@ -30,6 +30,18 @@ internal sealed class PlayReport
 
     public int AdsWatched { get; set; }
 
+    public int AdsForHearts { get; set; }
+
+    public int PausePanels { get; set; }
+
+    public int FocusLosses { get; set; }
+
+    public int Upgrades { get; set; }
+
+    public int RidesLost { get; set; }
+
+    public int DayBreaks { get; set; }
+
     public int HeartWaits { get; set; }
 
     public int FilmsWatched { get; set; }
@@ -93,7 +105,8 @@ internal sealed class PlayReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
-        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  rides lost {RidesLost}, breaks till the next day {DayBreaks}, pause panels {PausePanels}, focus losses {FocusLosses}, storeroom upgrades {Upgrades}");
         foreach (var (act, at, money, coins, hearts) in ActEnds)
         {
             text.AppendLine(c, $"  end of {act} at {TimeSpan.FromSeconds(at):h\\:mm\\:ss}: Money {money}, Coins {coins}, Hearts {hearts}");

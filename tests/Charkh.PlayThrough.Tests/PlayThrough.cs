@@ -9,14 +9,12 @@ namespace Charkh.PlayThrough.Tests;
 /// <summary>
 /// Plays the game with a <see cref="PlayThroughBot"/> from an empty data folder, in as many
 /// sessions as it takes: each session is one headless run of the game's own host in this process,
-/// on the same data folder; when the bot closes the game for want of hearts, the next session opens
-/// it again with the wall clock moved on by the break, so the hearts come back for the time away.
+/// on the same data folder; when the bot closes the game for want of hearts (or of the day's ads),
+/// the next session opens it again with the wall clock moved on by the break, so the hearts come
+/// back for the time away (and the ads with a new day).
 /// </summary>
 internal static class PlayThrough
 {
-    /// <summary>A break long enough for all five hearts (one per 4 minutes away).</summary>
-    public static readonly TimeSpan Break = TimeSpan.FromMinutes(25);
-
     private const int MostSessions = 60;
 
     public static (PlayReport Report, string? Failure, TimeSpan Wall) Play(TempFolder folder, int seed, int? stopAtStep = null)
@@ -71,8 +69,8 @@ internal static class PlayThrough
                 break;
             }
 
-            bot.Report.AwaySeconds += Break.TotalSeconds;
-            moment += TimeSpan.FromSeconds(length) + Break;
+            bot.Report.AwaySeconds += bot.BreakLength.TotalSeconds;
+            moment += TimeSpan.FromSeconds(length) + bot.BreakLength;
         }
 
         return (bot.Report, failure, watch.Elapsed);

@@ -39,6 +39,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private int _index = -1;
     private double _indexSince;
     private bool _sawLastStep;
+    private PauseKind? _pausedWith;
+    private bool _noHeartSeen;
+    private double _noHeartShownBy;
     private int? _moneyAfterSale;
     private readonly int[] _stock = new int[7];
     private (int Money, int Coins)? _lastBalances;
@@ -60,6 +63,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private double _distractedUntil;
     private double _nextDistraction;
     private bool _rideStarted;
+    private int _lostOnStep;
+    private bool _lostCounted;
+    private int _lostStep = -1;
 
     // Store
     private bool _orderSeen;
@@ -71,7 +77,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         Seed = seed;
         _rng = new Random(seed);
         Cautious = _rng.Next(3) == 0;
-        Carelessness = 0.02 + (_rng.NextDouble() * 0.25);
+        Carelessness = 0.02 + (_rng.NextDouble() * 0.15);
         HeadStartChance = 0.1 + (_rng.NextDouble() * 0.5);
     }
 
@@ -86,6 +92,12 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     /// <summary>The chance, every few seconds on the road, of looking away for a moment.</summary>
     public double Carelessness { get; }
 
+    /// <summary>The chance, at each moment the player could stop, that he pauses.</summary>
+    public double PauseChance { get; init; } = 0.0002;
+
+    /// <summary>The chance, at each customer, of buying a larger storeroom when the coins cover it well.</summary>
+    public double UpgradeChance { get; init; } = 0.2;
+
     /// <summary>How often a ride begins with a head start when the coins cover one.</summary>
     public double HeadStartChance { get; }
 
@@ -93,6 +105,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>The session ended because the hearts ran out: the next one starts after a break.</summary>
     public bool WantsBreak { get; private set; }
+
+    /// <summary>How long the break is: long enough for the hearts, or till the next day's ads.</summary>
+    public TimeSpan BreakLength { get; private set; }
 
     public bool Finished { get; private set; }
 
@@ -113,6 +128,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _adState = 0;
         _shopOpen = false;
         _filmSkipArmed = false;
+        _pausedWith = null;
+        _noHeartSeen = false;
         ResetSceneState();
     }
 
@@ -154,6 +171,23 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             return;
         }
 
+        if (_pausedWith is { } how)
+        {
+            // Back from the pause: the panel closes with Escape, a focus loss with the focus.
+            if (how == PauseKind.Panel)
+            {
+                Press(Key.Escape);
+            }
+            else
+            {
+                _f.Perform(new PauseAction(0, false));
+            }
+
+            _pausedWith = null;
+            Think(0.3, 0.6);
+            return;
+        }
+
         switch (_scene)
         {
             case "Menu":
@@ -178,6 +212,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _walkStuckSince = -1;
         _crashedBefore = false;
         _rideStarted = false;
+        _lostCounted = false;
         _distractedUntil = 0;
         _nextDistraction = 0;
         _lastCarX.Clear();
@@ -302,12 +337,58 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (hearts == 0)
         {
+            if (!_noHeartSeen)
+            {
+                // The play button without hearts shows its message and starts nothing.
+                Tap("PlayButton");
+                _noHeartSeen = true;
+                _noHeartShownBy = _f.Now + 1;
+                Think(0.3, 0.6);
+                return;
+            }
+
+            if (!Get<bool>("StateManager", "NoHeartError.ActiveSelf") && _f.Now < _noHeartShownBy)
+            {
+                Failure ??= "the play button with no hearts did not show its message";
+                return;
+            }
+
+            if (Get<bool>("StateManager", "NoHeartError.ActiveSelf"))
+            {
+                // The message covers the menu until it goes.
+                return;
+            }
+
+            if (Get<int>("ShopManager", "AdsLeftToday") > 0 && Get<string?>("ShopManager", "ResponseId") is not null && _rng.Next(3) == 0)
+            {
+                Tap("ShopButton");
+                Tap("HeartTab");
+                Tap("Watch");
+                _shopOpen = true;
+                _adState = 1;
+                _adAskedAt = _f.Now;
+                Report.AdsForHearts++;
+                _noHeartSeen = false;
+                return;
+            }
+
             Report.HeartWaits++;
-            WantsBreak = true;
+            TakeBreak(TimeSpan.FromMinutes(25));
             return;
         }
 
-        if (NeedsCoins(coins) && Get<int>("ShopManager", "AdsLeftToday") > 0)
+        _noHeartSeen = false;
+
+        var needsCoins = NeedsCoins(coins);
+        if (needsCoins && Get<int>("ShopManager", "AdsLeftToday") == 0 && coins < StepCost())
+        {
+            // No ad left today and the next step costs more than the coins: back tomorrow.
+            Report.DayBreaks++;
+            TakeBreak(TimeSpan.FromHours(16));
+            return;
+        }
+
+        if (needsCoins && Get<int>("ShopManager", "AdsLeftToday") > 0)
         {
             if (Get<string?>("ShopManager", "ResponseId") is null)
             {
@@ -331,11 +412,18 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     }
 
     /// <summary>Coins to pay the next town step's cost, or the cheapest head start, are missing.</summary>
-    private bool NeedsCoins(int coins)
+    private bool NeedsCoins(int coins) => coins < Math.Max(StepCost(), 1) || coins < s_headStartPrices[0];
+
+    private int StepCost()
     {
         var steps = Get<Charkh.Game.Core.States[]>("StateManager", "gameStates");
-        var cost = _index >= 0 && _index < steps.Length ? -steps[_index].resultCoin : 0;
-        return coins < Math.Max(cost, 1) || coins < s_headStartPrices[0];
+        return _index >= 0 && _index < steps.Length ? -steps[_index].resultCoin : 0;
+    }
+
+    private void TakeBreak(TimeSpan length)
+    {
+        BreakLength = length;
+        WantsBreak = true;
     }
 
     /// <summary>A rewarded ad covers the screen: wait out its count-down, then close it for the reward.</summary>
@@ -387,6 +475,11 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
 
         if (!Get<bool>("PlaceManager", "targetButton.ActiveSelf"))
+        {
+            return;
+        }
+
+        if (MaybePause())
         {
             return;
         }
@@ -487,13 +580,22 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     {
         if (Get<bool>("RidingManager", "IsOver"))
         {
+            if (Get<bool>("RidingManager", "_rideLost") && !_lostCounted)
+            {
+                _lostCounted = true;
+                _lostOnStep = _lostStep == _index ? _lostOnStep + 1 : 1;
+                _lostStep = _index;
+                Report.RidesLost++;
+            }
+
             return;
         }
 
         if (Get<bool>("RidingManager", "IsHelpBoardOpen"))
         {
             var coins = Get<int>("RidingManager", "_currentCoin");
-            var affordable = Enumerable.Range(0, 4).Where(i => coins >= s_headStartPrices[i]).ToArray();
+            // Coins are kept back for the costs the job texts announce.
+            var affordable = Enumerable.Range(0, 4).Where(i => coins - s_headStartPrices[i] >= 40).ToArray();
             if (affordable.Length > 0 && _rng.NextDouble() < HeadStartChance)
             {
                 var choice = affordable[_rng.Next(affordable.Length)];
@@ -539,10 +641,16 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             return;
         }
 
+        if (MaybePause())
+        {
+            return;
+        }
+
         if (_f.Now >= _nextDistraction)
         {
             _nextDistraction = _f.Now + 3;
-            if (_rng.NextDouble() < Carelessness)
+            // Each ride lost on this step makes the player more careful on it.
+            if (_rng.NextDouble() < Carelessness / (1 << Math.Min(_lostOnStep, 6)))
             {
                 _distractedUntil = _f.Now + 1.5 + _rng.NextDouble();
             }
@@ -680,6 +788,20 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             return;
         }
 
+        if (MaybePause())
+        {
+            return;
+        }
+
+        // Coins to spare buy a larger storeroom now and then.
+        if (Get<int>("StoreManager", "_currentCoin") >= Get<int>("StoreManager", "UpgradeCostTotalPrice") + 30 && _rng.NextDouble() < UpgradeChance)
+        {
+            Press(Key.U);
+            Report.Upgrades++;
+            Think(0.5, 1);
+            return;
+        }
+
         if (!_orderSeen)
         {
             _orderSeen = true;
@@ -716,6 +838,38 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             .Concat(new[] { "_crashed", "_isMoving", "_isBreaking", "_isOnTurbo", "_distancePassed", "_distance", "_currentSpeed", "_targetSpeed", "Arrived" }.Select(m => $"{m} {TryGet<object>("StreetInformation", m)}"))),
         _ => "",
     };
+
+    /// <summary>Now and then a player stops: the pause panel (Escape) or the window losing focus.</summary>
+    private bool MaybePause()
+    {
+        if (_rng.NextDouble() >= PauseChance)
+        {
+            return false;
+        }
+
+        ReleaseAll();
+        if (_rng.Next(2) == 0)
+        {
+            Press(Key.Escape);
+            _pausedWith = PauseKind.Panel;
+            Report.PausePanels++;
+        }
+        else
+        {
+            _f.Perform(new PauseAction(0, true));
+            _pausedWith = PauseKind.FocusLost;
+            Report.FocusLosses++;
+        }
+
+        Think(1, 6);
+        return true;
+    }
+
+    private enum PauseKind
+    {
+        Panel,
+        FocusLost,
+    }
 
     // ---- reads and actions ----
 
