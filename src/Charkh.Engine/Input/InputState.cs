@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly List<int> _lifted = new(4);
     private readonly List<int> _beganThisFrame = new(4);
     private readonly List<(int Finger, TouchPhase Phase, Vector2 Position)> _deferredTouches = new(8);
+    private bool _keysTaken;
+    private bool _returnKeysAtLatch;
 
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -26,13 +28,32 @@ public sealed class InputState
 
     public Touch GetTouch(int index) => _touches[index];
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => !_keysTaken && _held.Contains(key);
 
-    public bool GetKeyDown(Key key) => _down.Contains(key);
+    public bool GetKeyDown(Key key) => !_keysTaken && _down.Contains(key);
 
+    /// <summary>A release is always seen, so nothing that waits for one stays held while a layer has the keys.</summary>
     public bool GetKeyUp(Key key) => _up.Contains(key);
 
-    public bool AnyKeyDown => _down.Count > 0;
+    public bool AnyKeyDown => !_keysTaken && _down.Count > 0;
+
+    /// <summary>True while a full-screen layer (a rewarded ad) has the keyboard: the key queries answer as
+    /// if no key were pressed, so nothing underneath acts on a key the player meant for the layer.</summary>
+    public bool KeysTaken => _keysTaken;
+
+    /// <summary>The layer that has the keyboard reads its own keys here.</summary>
+    public bool GetTakenKeyDown(Key key) => _down.Contains(key);
+
+    /// <summary>Gives the keyboard to a full-screen layer from now on.</summary>
+    public void TakeKeys()
+    {
+        _keysTaken = true;
+        _returnKeysAtLatch = false;
+    }
+
+    /// <summary>Gives the keyboard back from the next frame on: the key that closed the layer is spent in
+    /// the frame it was pressed, and is not seen underneath as well.</summary>
+    public void ReturnKeys() => _returnKeysAtLatch = _keysTaken;
 
     public void QueueKey(Key key, bool down) => _pendingKeys.Add((key, down));
 
@@ -55,6 +76,12 @@ public sealed class InputState
 
     internal void Latch()
     {
+        if (_returnKeysAtLatch)
+        {
+            _keysTaken = false;
+            _returnKeysAtLatch = false;
+        }
+
         _down.Clear();
         _up.Clear();
         foreach (var (key, down) in _pendingKeys)

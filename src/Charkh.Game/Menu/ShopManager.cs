@@ -35,6 +35,7 @@ public sealed class ShopManager : Behaviour
     public readonly int maximumAdPerDay = 8;
 
     private IAdNetwork? _network;
+    private bool _loading;
 
     /// <summary>The ad network application key of the shop (the setting <c>Ads:ShopKey</c>).</summary>
     private string AD_NETWORK_KEY => Services.Setting("Ads:ShopKey").Trim();
@@ -44,6 +45,11 @@ public sealed class ShopManager : Behaviour
 
     /// <summary>The response identifier of the rewarded video loaded last; null before the first.</summary>
     public string? ResponseId => _responseId;
+
+    /// <summary>True while a rewarded video is being asked for: there is nothing to show yet, so the
+    /// watch buttons wait greyed. After the last retry has failed they come back, so a press shows
+    /// the notice and asks again.</summary>
+    public bool IsLoadingAd => _loading;
 
     /// <summary>Ads left to watch today.</summary>
     public int AdsLeftToday => Math.Max(0, maximumAdPerDay - adCounter);
@@ -91,16 +97,20 @@ public sealed class ShopManager : Behaviour
         adCounter = 0;
     }
 
-    public void ReqForRewardingAd() =>
+    public void ReqForRewardingAd()
+    {
+        _loading = true;
         Network.RequestRewardedAd(
             rewardAdId,
             ad =>
             {
+                _loading = false;
                 Log.Info("on response " + ad.ResponseId);
                 _responseId = ad.ResponseId;
             },
             (_, message) =>
             {
+                _loading = false;
                 Log.Info("Error " + message);
                 adReqCounter++;
                 if (adReqCounter <= MostLoadRetries && !IsDestroyed)
@@ -108,6 +118,7 @@ public sealed class ShopManager : Behaviour
                     ReqForRewardingAd();
                 }
             });
+    }
 
     /// <summary>Shows the loaded video; the button passes "Coin" or "Heart". Any other text still counts
     /// against the day's limit and pays nothing.</summary>
@@ -122,7 +133,18 @@ public sealed class ShopManager : Behaviour
             _responseId,
             ad => Log.Info("onOpenAd " + ad.ZoneId),
             ad => OnRewarded(ad, typeOfRequestedAd),
-            ad => Log.Info("onCloseAd " + ad.ZoneId),
+            ad =>
+            {
+                Log.Info("onCloseAd " + ad.ZoneId);
+
+                // Closed before its reward: the shown video is spent, so the next one is asked for
+                // now rather than failing at the next watch.
+                if (!IsDestroyed && !_loading && _responseId == ad.ResponseId)
+                {
+                    adReqCounter = 0;
+                    ReqForRewardingAd();
+                }
+            },
             message =>
             {
                 Log.Info("onError " + message);

@@ -6,8 +6,8 @@ using Charkh.Game.Core;
 namespace Charkh.Game.Menu;
 
 /// <summary>Shows the shop's state on its pages: the ads left today, the watch buttons greyed at the
-/// daily limit, and the coins-to-heart button greyed while the trade is not possible. Text changes
-/// only when a count does.</summary>
+/// daily limit and while the next video is still being asked for, and the coins-to-heart button
+/// greyed while the trade is not possible. Text changes only when a count does.</summary>
 public sealed class ShopStatus : Behaviour
 {
     public ShopManager? shop;
@@ -42,13 +42,14 @@ public sealed class ShopStatus : Behaviour
                     label.Text = text;
                 }
             }
+        }
 
-            foreach (var button in watchButtons)
+        var canWatch = left > 0 && !shop.IsLoadingAd;
+        foreach (var button in watchButtons)
+        {
+            if (button != null)
             {
-                if (button != null)
-                {
-                    button.Interactable = left > 0;
-                }
+                button.Interactable = canWatch;
             }
         }
 

@@ -145,6 +145,35 @@ public sealed class ShopManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_watch_buttons_wait_greyed_while_a_video_is_asked_for_and_an_ad_closed_early_asks_for_the_next()
+    {
+        var (shop, _, _, _) = Shop();
+        var watch = _f.World.CreateObject("Watch").AddComponent<Charkh.Engine.UI.Button>();
+        _f.Add<ShopStatus>("Status", s => (s.shop, s.watchButtons) = (shop, [watch]));
+        _f.Frames(1);
+        Assert.False(watch.Interactable, "nothing is loaded yet");
+
+        Load("first");
+        _f.Frames(1);
+        Assert.True(watch.Interactable);
+
+        shop.WatchAd(ShopManager.CoinReward);
+        _network.RewardedShows[^1].Closed!(new AdRecord("first", "zone-r"));
+        _f.Frames(1);
+        Assert.Equal(2, _network.RewardedRequests.Count);
+        Assert.False(watch.Interactable, "the closed video is spent and the next one is on its way");
+
+        for (var i = 0; i < 3; i++)
+        {
+            _network.RewardedRequests[^1].Error!("zone-r", "no fill");
+        }
+
+        _f.Frames(1);
+        Assert.True(watch.Interactable, "after the last retry a press shows the notice and asks again");
+        Assert.Equal(50, PlayerCurrencies.Coins);
+    }
+
+    [Fact]
     public void A_reward_that_arrives_after_the_menu_was_left_is_paid_and_loads_nothing_more()
     {
         var (shop, _, _, _) = Shop();

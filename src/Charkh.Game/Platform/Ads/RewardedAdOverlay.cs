@@ -10,7 +10,8 @@ namespace Charkh.Game.Platform.Ads;
 /// seconds and a close control (the button or Escape). Closing after the count-down earns the reward
 /// and then closes; closing before it only closes. Each shown ad ends exactly once, so it can pay
 /// at most once, and the overlay lives above every scene, so a scene change while it shows neither
-/// loses nor repeats the reward.
+/// loses nor repeats the reward. While it shows it has the keyboard as well as the touches, so a
+/// key meant for the ad (or pressed while it plays) does nothing in the scene underneath.
 /// </summary>
 public sealed class RewardedAdOverlay : Behaviour
 {
@@ -110,6 +111,7 @@ public sealed class RewardedAdOverlay : Behaviour
         _headline!.Text = promotion.Headline;
         _tagline!.Text = promotion.Tagline;
         GameObject.SetActive(true);
+        Input.TakeKeys();
         ShowCountdown();
     }
 
@@ -128,6 +130,7 @@ public sealed class RewardedAdOverlay : Behaviour
         _onRewarded = null;
         _onClosed = null;
         ClosedFrame = Time.FrameCount;
+        Input.ReturnKeys();
         GameObject.SetActive(false);
         if (earned)
         {
@@ -137,6 +140,14 @@ public sealed class RewardedAdOverlay : Behaviour
         Run(closed, ad);
     }
 
+    protected override void OnDestroy()
+    {
+        if (_ad is not null)
+        {
+            Input.ReturnKeys();
+        }
+    }
+
     protected override void Update()
     {
         if (_ad is null)
@@ -144,7 +155,7 @@ public sealed class RewardedAdOverlay : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetTakenKeyDown(Key.Escape))
         {
             Close();
             return;

@@ -109,6 +109,33 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void While_a_rewarded_ad_shows_the_scene_underneath_hears_no_keys_not_even_the_escape_that_closes_it()
+    {
+        var network = Network();
+        var scene = _f.Add<KeyProbe>("SceneKeys");
+        Show(network, LoadRewarded(network)!.ResponseId);
+        _f.Frames(1);
+
+        _f.World.Input.QueueKey(Key.F, true);
+        _f.World.Input.QueueKey(Key.RightArrow, true);
+        _f.Frames(2);
+        Assert.Empty(scene.Heard);
+
+        _f.World.Input.QueueKey(Key.Escape, true);
+        _f.Frames(1);
+        Assert.Equal(["opened", "closed"], _heard);
+        Assert.Empty(scene.Heard);
+
+        _f.World.Input.QueueKey(Key.Escape, false);
+        _f.World.Input.QueueKey(Key.F, false);
+        _f.Frames(1);
+        Assert.Equal(["held RightArrow"], scene.Heard);
+        _f.World.Input.QueueKey(Key.Escape, true);
+        _f.Frames(1);
+        Assert.Equal(["held RightArrow", "down Escape"], scene.Heard);
+    }
+
+    [Fact]
     public void Showing_without_a_loaded_ad_or_with_a_failing_network_is_a_show_error()
     {
         var network = Network();
@@ -173,5 +200,26 @@ public sealed class LocalAdNetworkTests : IDisposable
         _f.Run(1.1);
         Assert.Equal(["Error 401: the application key is not valid: it must be 70 lowercase letters", "Local Ad Network"], heard);
         Assert.True(network.IsInitialized);
+    }
+}
+
+/// <summary>Stands for a scene's own key reader (a pause key, the walk keys, the money fetch key).</summary>
+internal sealed class KeyProbe : Charkh.Engine.Core.Behaviour
+{
+    public List<string> Heard { get; } = [];
+
+    protected override void Update()
+    {
+        foreach (var key in new[] { Key.Escape, Key.F, Key.RightArrow })
+        {
+            if (Input.GetKeyDown(key))
+            {
+                Heard.Add($"down {key}");
+            }
+            else if (Input.GetKey(key) && !Heard.Contains($"held {key}"))
+            {
+                Heard.Add($"held {key}");
+            }
+        }
     }
 }
