@@ -56,6 +56,9 @@ public sealed class PlayerMoneyHandlerTests : IDisposable
     [InlineData(200, """{"money":5}""", true)]
     [InlineData(200, "5", true)]
     [InlineData(200, "", true)]
+    [InlineData(200, "null", true)]
+    [InlineData(200, """[{"money":5}], "array": [{"money":9}]""", true)]
+    [InlineData(200, """[], "array": [{"money":9}]""", true)]
     [InlineData(500, "[]", true)]
     public void A_reply_that_is_no_list_of_records_changes_nothing(int status, string body, bool logged)
     {
