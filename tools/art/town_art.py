@@ -608,6 +608,19 @@ def ui_pieces():
     s.rect(14, 206, 178, 64, C["plaster"], None, rx=14)
     out["purchase_card"] = s
 
+    # The card the keys act on: a thick teal frame laid over it.
+    s = Svg(210, 440)
+    s.rect(5, 5, 200, 430, None, C["teal"], 10, rx=26)
+    out["purchase_card_selected"] = s
+
+    # The left arrow key's cap, beside the left walk button (the typeface has no arrow glyphs; the
+    # other arrows' caps are the ride's).
+    s = Svg(64, 64)
+    s.rect(4, 8, 56, 52, OUT, None, rx=12, op=0.25)
+    s.rect(4, 4, 56, 50, "#FFF3DD", OUT, 3, rx=12)
+    s.path("M46 29 L24 29 M32 19 L20 29 L32 39", None, OUT, 5)
+    out["town_key_left"] = s
+
     s = Svg(96, 76)
     s.rect(4, 6, 88, 66, C["tile_star"], OUT, 4, rx=16)
     s.rect(12, 14, 72, 50, None, C["plaster_shade"], 3, rx=10)

@@ -31,6 +31,13 @@ def button(name, cx, cy, w, h, art, calls, children=(), press=None, release=None
     return {"name": name, "components": [at or rect(cx, cy, w, h), image(art, raycast=True),
             {"type": "Button", "fields": fields}], "children": list(children)}
 
+def keycap(name, dx, dy, key, sprite="store_key_cap", w=56, h=54, size=30):
+    """A key drawn beside the control it works, as the other scenes show their keys."""
+    cap = {"name": name, "components": [local(dx, dy, w, h), image(sprite)]}
+    if key:
+        cap["children"] = [{"name": "Key", "components": [local(0, -4, w, h - 8), label(key, size, TEXT_DARK, "Bold")]}]
+    return cap
+
 def caption(text, size, color, dy=-10, w=440, h=100):
     return {"name": "Caption", "components": [local(0, dy, w, h), label(text, size, color, "Bold")]}
 
@@ -73,7 +80,9 @@ target = {"name": "TargetButton", "active": False, "position": [0, -1.5, -3], "c
     "children": [
         {"name": "Glow", "components": [local(0, 150, 150, 40), image("target_glow")]},
         {"name": "Marker", "components": [local(0, -85, 100, 120), image("target_marker"),
-            {"type": "Bobbing", "fields": {"amplitude": 9, "period": 1.1}}]},
+            {"type": "Bobbing", "fields": {"amplitude": 9, "period": 1.1}}],
+         # Enter presses the pin while it is in view.
+         "children": [keycap("KeyCap", 0, -96, "Enter", "key_cap", 96, 48, 22)]},
     ]}
 
 # ---------------------------------------------------------------- the interface
@@ -84,8 +93,10 @@ def pill(name, cx, icon):
         {"name": "Amount", "components": [local(37, -3, 220, 80), label("0", 45, TEXT_DARK, "Bold")]},
     ]}
 
-def walk_button(name, cx, art, method):
-    return button(name, cx, 930, 180, 180, art, [],
+def walk_button(name, cx, art, method, arrow, letter):
+    # Under the button, its two keys: the arrow and the letter.
+    keys = [keycap("ArrowKey", -34, 122, "", arrow), keycap("LetterKey", 34, 122, letter, "key_cap", 56, 54)]
+    return button(name, cx, 930, 180, 180, art, [], keys,
                   press=[call("CharacterMovement", method, True)], release=[call("CharacterMovement", method, False)])
 
 def guide_arrow(name, cx, art, dx):
@@ -101,7 +112,8 @@ dialogue = {"name": "DialogueSystem", "active": False, "components": [stretch(),
     {"name": "RightCharacter", "scale": [0.75, 0.75, 1], "components": [rect(1620, 300, 400, 400), image("portrait_corvin")]},
     text_label("Text", rect(960, 284, 900, 230), "", 42, TEXT_DARK, "Medium", "Right", True),
     {"name": "NextHint", "active": False, "components": [rect(960, 408, 64, 40), image("dialogue_next"),
-        {"type": "Bobbing", "fields": {"amplitude": 6, "period": 0.8}}]},
+        {"type": "Bobbing", "fields": {"amplitude": 6, "period": 0.8}}],
+     "children": [keycap("KeyCap", -100, 0, "Space", "key_cap", 110, 50, 24)]},
 ]}
 
 MODELS = [f"motor{i}" for i in range(7)]
@@ -114,6 +126,8 @@ def motor_entry(i):
     here = {"ref": entry}
     # Increase on the right of the count, decrease on its left.
     return {"name": MODELS[i], "components": [rect(cx, 470, 210, 440), image("purchase_card")], "children": [
+        # The frame of the card that the keys act on (the list shows it on one card at a time).
+        {"name": "Selected", "active": i == 0, "components": [stretch(), image("purchase_card_selected")]},
         {"name": "Picture", "components": [local(0, -118, 190, 127), {"type": "Image", "fields": {
             "Sprite": {"sprite": MODELS[i]}, "RaycastTarget": False, "PreserveAspect": True}}]},
         {"name": "PriceIcon", "components": [local(62, 6, 56, 56), image("icon_money")]},
@@ -124,6 +138,7 @@ def motor_entry(i):
                at=local(56, 172, 80, 80)),
         button("Decrease", 0, 0, 84, 84, "button_minus", [CLICK, call("MotorListManager", "DecreaseMotor", here)],
                at=local(-56, 172, 80, 80)),
+        keycap("KeyCap", 70, -186, str(i + 1), w=52, h=50, size=28),
     ]}
 
 def info(name, cx, title, value_name, value):
@@ -133,7 +148,7 @@ def info(name, cx, title, value_name, value):
 
 purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], "children": [
     button("OpenListButton", 960, 930, 520, 140, "button_accent", [CLICK, call("MotorListManager", "OpenList")],
-           [caption("فهرست خرید", 58, TEXT_DARK)]),
+           [caption("فهرست خرید", 58, TEXT_DARK), keycap("KeyCap", -330, -10, "Enter", "key_cap", 100, 56, 26)]),
     {"name": "MotorsList", "components": [stretch(), image(color="#3B241873", raycast=True)], "children": [
         {"name": "Panel", "components": [rect(960, 540, 1760, 940), image("purchase_panel")]},
         text_label("Title", rect(960, 140, 1000, 80), "موتورهای این بار را انتخاب کن", 50, TEXT_DARK, "Bold", "Center"),
@@ -143,9 +158,13 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
         info("Money", 885, "پول باقی‌مانده", "Value", "0"),
         text_label("Hint", rect(960, 728, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
         button("Submit", 420, 830, 420, 120, "button_primary",
-               [CLICK, call("MotorListManager", "Submit")], [caption("خرید", 54, TEXT_LIGHT, dy=-8, w=380)],
+               [CLICK, call("MotorListManager", "Submit")], [caption("خرید", 54, TEXT_LIGHT, dy=-8, w=380),
+               keycap("KeyCap", -270, -4, "Enter", "key_cap", 100, 56, 26)],
                at=rect(420, 830, 420, 120)),
-        button("Close", 1800, 110, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")]),
+        button("Close", 1800, 110, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")],
+               [keycap("KeyCap", 0, 88, "Esc", "key_cap", 86, 50, 24)]),
+        text_label("Keys", rect(960, 950, 1500, 50), "کلید ۱ تا ۷ یا چپ و راست: انتخاب موتور   ·   + و − یا بالا و پایین: تعداد   ·   Enter: خرید   ·   Esc: بستن",
+                   30, "#5E3A22", "Medium", "Center"),
     ]},
 ]}
 
@@ -209,13 +228,14 @@ canvas_children = [
         {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
-    walk_button("WalkLeft", 150, "walk_left", "Left"),
-    walk_button("WalkRight", 1770, "walk_right", "Right"),
+    walk_button("WalkLeft", 150, "walk_left", "Left", "town_key_left", "A"),
+    walk_button("WalkRight", 1770, "walk_right", "Right", "key_right", "D"),
     guide_arrow("LeftGuideArrow", 80, "guide_left", -1),
     guide_arrow("RightGuideArrow", 1840, "guide_right", 1),
     dialogue,
     button("PauseButton", 90, 86, 140, 140, "button_round", [CLICK, call("PlaceManager", "PauseGame", True)],
-           [{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_pause")]}]),
+           [{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_pause")]},
+            keycap("KeyCap", 0, 100, "Esc", "key_cap", 90, 50, 24)]),
     purchase,
     pause_panel,
     closing,
@@ -242,7 +262,10 @@ scene = {"objects": [
         {"type": "CharacterMovement", "fields": {"walkingSpeed": 5.0, "targetButton": {"ref": "TargetButton"},
             "mainCamera": {"ref": "Main Camera"}, "LeftGuideArrow": {"ref": "Canvas/LeftGuideArrow"},
             "RightGuideArrow": {"ref": "Canvas/RightGuideArrow"}, "characterControlling": {"ref": "Characters/Ludo"},
-            "Corvin": {"ref": "Characters/Corvin"}, "Ludo": {"ref": "Characters/Ludo"}, "Fenwick": {"ref": "Characters/Fenwick"}}},
+            "Corvin": {"ref": "Characters/Corvin"}, "Ludo": {"ref": "Characters/Ludo"}, "Fenwick": {"ref": "Characters/Fenwick"},
+            "walkButtons": [{"ref": "Canvas/WalkLeft"}, {"ref": "Canvas/WalkRight"}],
+            "blockers": [{"ref": "Canvas/DialogueSystem"}, {"ref": "Canvas/PurchaseStep/MotorsList"}, {"ref": "Canvas/ClosingMessage"}],
+            "keyTakers": [{"ref": "Canvas/PurchaseStep/MotorsList"}]}},
         {"type": "DialogueManager", "fields": {"dialogueSystem": {"ref": "Canvas/DialogueSystem"},
             "gameDialogues": {"data": "story/conversations.json"}, "dialogueText": {"ref": "Canvas/DialogueSystem/Text"},
             "leftCharacter": {"ref": "Canvas/DialogueSystem/LeftCharacter"}, "rightCharacter": {"ref": "Canvas/DialogueSystem/RightCharacter"},
@@ -251,7 +274,8 @@ scene = {"objects": [
             "sumText": {"ref": "Canvas/PurchaseStep/MotorsList/Sum/Value"},
             "moneyText": {"ref": "Canvas/PurchaseStep/MotorsList/Money/Value"},
             "capacityGuideText": {"ref": "Canvas/PurchaseStep/MotorsList/Capacity/Value"},
-            "hintText": {"ref": "Canvas/PurchaseStep/MotorsList/Hint"}, "placeManager": {"ref": MANAGERS}}},
+            "hintText": {"ref": "Canvas/PurchaseStep/MotorsList/Hint"}, "placeManager": {"ref": MANAGERS},
+            "soundManager": {"ref": MANAGERS}}},
         {"type": "PlaceManager", "fields": {
             "_characters": [{"ref": "Characters/Corvin"}, {"ref": "Characters/Ludo"}, {"ref": "Characters/Fenwick"}],
             "JobToDoText": {"ref": "Canvas/JobBanner/JobText"},
@@ -262,7 +286,7 @@ scene = {"objects": [
             "charactersScale": {"ref": "Characters"}, "pauseMenu": {"ref": "Canvas/PauseMenu"},
             "MenuButton": {"ref": "Canvas/PauseMenu/MenuButton"}, "characterMovement": {"ref": MANAGERS},
             "dialogueManager": {"ref": MANAGERS}, "soundManager": {"ref": MANAGERS},
-            "messageObject": {"ref": "Canvas/ClosingMessage"}, "storyAsset": {"data": "story/states.json"}}},
+            "messageObject": {"ref": "Canvas/ClosingMessage"}, "motorListManager": {"ref": MANAGERS}, "storyAsset": {"data": "story/states.json"}}},
     ]},
 ]}
 

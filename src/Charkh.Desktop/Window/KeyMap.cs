@@ -32,6 +32,10 @@ public static class KeyMap
             [XnaKeys.RightControl] = Key.RightControl,
             [XnaKeys.LeftAlt] = Key.LeftAlt,
             [XnaKeys.RightAlt] = Key.RightAlt,
+            [XnaKeys.OemPlus] = Key.Plus,
+            [XnaKeys.Add] = Key.Plus,
+            [XnaKeys.OemMinus] = Key.Minus,
+            [XnaKeys.Subtract] = Key.Minus,
         };
         for (var i = 0; i < 26; i++)
         {

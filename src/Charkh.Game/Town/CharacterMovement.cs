@@ -32,6 +32,17 @@ public sealed class CharacterMovement : Behaviour
     public bool left;
     public bool right;
 
+    /// <summary>The on-screen walk buttons, hidden while a panel takes the player's input.</summary>
+    public GameObject[] walkButtons = [];
+
+    /// <summary>Panels whose veil lies over the walk buttons while shown (the conversation, the
+    /// purchase list, the closing message): the buttons are hidden rather than left dimmed behind it.</summary>
+    public GameObject[] blockers = [];
+
+    /// <summary>Panels that read the arrow keys and A and D for themselves while shown (the purchase
+    /// list chooses its model with them): nobody walks by key meanwhile.</summary>
+    public GameObject[] keyTakers = [];
+
     private static readonly Quaternion s_faceLeft = Transform.FromEuler(new Vector3(0f, 180f, 0f));
     private static readonly Quaternion s_faceRight = Quaternion.Identity;
 
@@ -51,13 +62,42 @@ public sealed class CharacterMovement : Behaviour
 
     protected override void Update()
     {
+        // A button hidden while held is let go by the interface, which sends its release.
+        ShowWalkButtons(!Covered(blockers));
+
         // The keys walk exactly as the on-screen buttons do: the same limits, walk cycle, facing and
         // together flag, so a desktop player cannot walk off the place or leave the friends behind.
-        var keyLeft = Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A);
-        var keyRight = Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D);
+        // A panel that reads the arrows for itself keeps them.
+        var keys = !Covered(keyTakers);
+        var keyLeft = keys && (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A));
+        var keyRight = keys && (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D));
         MoveCharactar(left || keyLeft, right || keyRight);
         Guide();
         ChaseCharacter();
+    }
+
+    private static bool Covered(GameObject[] panels)
+    {
+        foreach (var blocker in panels)
+        {
+            if (blocker != null && blocker.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ShowWalkButtons(bool show)
+    {
+        foreach (var button in walkButtons)
+        {
+            if (button != null && button.ActiveSelf != show)
+            {
+                button.SetActive(show);
+            }
+        }
     }
 
     private void MoveCharactar(bool walkLeft, bool walkRight)

@@ -1,4 +1,5 @@
 using Charkh.Engine.Core;
+using Charkh.Engine.Input;
 using Charkh.Engine.UI;
 using Charkh.Game.Core;
 
@@ -8,11 +9,19 @@ namespace Charkh.Game.Town;
 /// The purchase list of a purchase step: seven models at fixed prices, each with increase and
 /// decrease buttons and its count, bounded by the money left, the store's capacity and a per-model
 /// limit. Submitting writes the count of every model touched as the store's stock, takes the price
-/// from Money and moves the story on.
+/// from Money and moves the story on. The keys work the list as its buttons do: 1 to 7 or the
+/// left and right arrows choose a model (the first stands rightmost), up and down or + and − change
+/// its count, Enter submits (or opens the closed list) and Escape closes it (through the town's
+/// controller, which also owns Escape's pause).
 /// </summary>
 public sealed class MotorListManager : Behaviour
 {
     public const string CountBackground = "numberBg";
+
+    /// <summary>The frame over the card that the keys act on, a child of each entry.</summary>
+    public const string SelectedFrame = "Selected";
+
+    public const int ModelCount = 7;
 
     public GameObject? motorsList;
     public Label? sumText;
@@ -22,6 +31,12 @@ public sealed class MotorListManager : Behaviour
 
     /// <summary>Says why a choice was refused; empty while nothing is wrong.</summary>
     public Label? hintText;
+
+    /// <summary>Clicks for a key press, as the buttons click.</summary>
+    public PSoundManager? soundManager;
+
+    /// <summary>The model the keys act on, 0 for "motor0".</summary>
+    public int selected;
 
     public Dictionary<string, int> storeList = [];
     public Dictionary<string, int> motorsPrice = [];
@@ -48,6 +63,88 @@ public sealed class MotorListManager : Behaviour
         PlayerCurrencies.SetText(capacityGuideText, PlayerCurrencies.Show(_currentCapacity));
         _eachMotorCapacity = PurchaseRules.PerModelLimit(_currentCapacity);
         RefreshMoney();
+        Select(0);
+    }
+
+    /// <summary>The list panel is on screen and takes the keys.</summary>
+    public bool IsOpen => motorsList != null && motorsList.ActiveInHierarchy;
+
+    protected override void Update()
+    {
+        // Nothing while paused: the pause panel lies over the list.
+        if (motorsList == null || Time.TimeScale == 0f)
+        {
+            return;
+        }
+
+        if (!IsOpen)
+        {
+            // At a purchase step with the list closed, Enter opens it as its button does.
+            if (Input.GetKeyDown(Key.Return) && motorsList.Transform.Parent is { } step && step.GameObject.ActiveInHierarchy)
+            {
+                Click();
+                OpenList();
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < ModelCount; i++)
+        {
+            if (Input.GetKeyDown(Key.Alpha1 + i))
+            {
+                Select(i);
+            }
+        }
+
+        // Read from the right: left goes on to the next model, right back to the one before.
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A))
+        {
+            Select(selected + 1);
+        }
+
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D))
+        {
+            Select(selected - 1);
+        }
+
+        if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.Plus))
+        {
+            Click();
+            if (Entry(selected) is { } entry)
+            {
+                IncreaseMotor(entry);
+            }
+        }
+
+        if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.Minus))
+        {
+            Click();
+            if (Entry(selected) is { } entry)
+            {
+                DecreaseMotor(entry);
+            }
+        }
+
+        if (Input.GetKeyDown(Key.Return))
+        {
+            Click();
+            Submit();
+        }
+    }
+
+    /// <summary>Makes model <paramref name="index"/> (kept within the seven) the one the keys act on
+    /// and frames its card.</summary>
+    public void Select(int index)
+    {
+        selected = Math.Clamp(index, 0, ModelCount - 1);
+        for (var i = 0; i < ModelCount; i++)
+        {
+            if (Entry(i)?.Find(SelectedFrame) is { } frame)
+            {
+                frame.GameObject.SetActive(i == selected);
+            }
+        }
     }
 
     public void OpenList()
@@ -142,6 +239,16 @@ public sealed class MotorListManager : Behaviour
         if (placeManager != null)
         {
             placeManager.BuildState(StoryProgress.Steps[next]);
+        }
+    }
+
+    private Transform? Entry(int index) => motorsList?.Transform.Find("motor" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private void Click()
+    {
+        if (soundManager != null)
+        {
+            soundManager.PlayButtonSound();
         }
     }
 

@@ -36,6 +36,10 @@ public sealed class PlaceManager : Behaviour
     public DialogueManager? dialogueManager;
     public PSoundManager? soundManager;
     public GameObject? messageObject;
+
+    /// <summary>The purchase list, which Escape closes before it pauses.</summary>
+    public MotorListManager? motorListManager;
+
     public readonly int maximumHeart = HeartClock.MaximumHearts;
 
     /// <summary>The story, for a town opened straight from the command line, before any menu has
@@ -90,9 +94,19 @@ public sealed class PlaceManager : Behaviour
     {
         if (Input.GetKeyDown(Key.Escape))
         {
+            // Escape closes what is on top: the pause panel, else the purchase list, else it pauses.
             if (pauseMenu != null && pauseMenu.ActiveSelf)
             {
                 ClosePauseMenu();
+            }
+            else if (motorListManager != null && motorListManager.IsOpen)
+            {
+                if (soundManager != null)
+                {
+                    soundManager.PlayButtonSound();
+                }
+
+                motorListManager.CloseList();
             }
             else
             {

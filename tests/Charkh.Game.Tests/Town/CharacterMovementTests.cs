@@ -2,6 +2,7 @@ using System.Numerics;
 using Charkh.Engine.Animation;
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
+using Charkh.Engine.UI;
 
 namespace Charkh.Game.Tests.Town;
 
@@ -185,5 +186,44 @@ public sealed class CharacterMovementTests
         var line = talk.Dialogue.currentDialogue!.Count;
         talk.Press(Key.Return);
         Assert.Equal(line, talk.Dialogue.currentDialogue!.Count);
+    }
+
+    [Fact]
+    public void While_a_conversation_is_open_the_walk_buttons_are_hidden_and_a_held_one_is_let_go()
+    {
+        using var town = new TownScene(3);
+        var ui = town.F.World.UI;
+        var button = town.Object("Canvas/WalkRight").GetComponent<Button>()!;
+        town.F.World.Input.QueueTouch(0, TouchPhase.Began, (button.CanvasRect.Center * ui.CanvasScale) + ui.CanvasOffset);
+        town.F.Frames(2);
+        Assert.True(town.Movement.right);
+
+        // The pin pressed with another finger opens the step's conversation.
+        town.Places.ReachDestination(false);
+        town.F.Frames(2);
+        Assert.True(town.Dialogue.IsOpen);
+        Assert.False(town.Object("Canvas/WalkLeft").ActiveSelf);
+        Assert.False(town.Object("Canvas/WalkRight").ActiveSelf);
+        Assert.False(town.Movement.right, "a button hidden while held is let go");
+
+        town.ReadConversation();
+        town.F.Frames(1);
+        Assert.True(town.Object("Canvas/WalkLeft").ActiveSelf);
+        Assert.True(town.Object("Canvas/WalkRight").ActiveSelf);
+    }
+
+    [Fact]
+    public void While_the_purchase_list_is_open_the_arrows_choose_a_model_and_walk_nobody()
+    {
+        using var town = new TownScene(18, money: 1000);
+        var walker = town.Movement.characterControlling!.Transform;
+        var before = walker.LocalPosition.X;
+        town.HoldKey(Key.LeftArrow, 0.3);
+        Assert.Equal(before, walker.LocalPosition.X);
+        Assert.False(town.Object("Canvas/WalkLeft").ActiveSelf);
+
+        town.List.CloseList();
+        town.HoldKey(Key.LeftArrow, 0.3);
+        Assert.True(walker.LocalPosition.X < before);
     }
 }

@@ -1,4 +1,5 @@
 using Charkh.Engine.Core;
+using Charkh.Engine.Input;
 using Charkh.Engine.UI;
 using Charkh.Game.Core;
 
@@ -128,5 +129,66 @@ public sealed class MotorListManagerTests
     {
         using var town = new TownScene(18, money: 100000, before: f => f.Prefs.SetString(PreferenceKeys.StoreCapacity, "twenty"));
         Assert.Equal("15", town.List.capacityGuideText!.Text);
+    }
+
+    private static bool Framed(TownScene town, string model) =>
+        town.Object($"Canvas/PurchaseStep/MotorsList/{model}/Selected").ActiveSelf;
+
+    [Fact]
+    public void The_keys_choose_a_model_change_its_count_and_submit_as_the_buttons_do()
+    {
+        using var town = new TownScene(18, money: 1000);
+        Assert.True(Framed(town, "motor0"));
+
+        town.Press(Key.Alpha2);
+        Assert.True(Framed(town, "motor1"));
+        Assert.False(Framed(town, "motor0"));
+        town.Press(Key.Plus);
+        town.Press(Key.UpArrow);
+        town.Press(Key.Minus);
+        Assert.Equal("1", Count(town, "motor1"));
+
+        // Read from the right: the left arrow goes on to the next model, the right one back.
+        town.Press(Key.LeftArrow);
+        Assert.True(Framed(town, "motor2"));
+        town.Press(Key.Plus);
+        town.Press(Key.RightArrow);
+        town.Press(Key.RightArrow);
+        town.Press(Key.RightArrow);
+        Assert.True(Framed(town, "motor0"), "the choice stops at the first model");
+        town.Press(Key.DownArrow);
+        Assert.Equal(2, town.List.motorsSum);
+        Assert.Equal("870", town.List.moneyText!.Text);
+        Assert.Contains("button_click", town.F.Audio.Played);
+
+        town.Press(Key.Return);
+        Assert.Equal(1, town.F.Prefs.GetInt("motor1"));
+        Assert.Equal(1, town.F.Prefs.GetInt("motor2"));
+        Assert.Equal(870, town.F.Prefs.GetInt(PreferenceKeys.Money));
+        Assert.Equal(19, town.F.Prefs.GetInt(PreferenceKeys.CurrentState));
+    }
+
+    [Fact]
+    public void Escape_closes_the_list_before_it_pauses_and_Enter_opens_it_again()
+    {
+        using var town = new TownScene(18, money: 1000);
+        var list = town.Object("Canvas/PurchaseStep/MotorsList");
+        town.Press(Key.Escape);
+        Assert.False(list.ActiveSelf);
+        Assert.False(town.Object("Canvas/PauseMenu").ActiveSelf);
+        Assert.Equal(1f, town.F.World.Time.TimeScale);
+
+        town.Press(Key.Return);
+        Assert.True(list.ActiveSelf);
+        Assert.Equal(18, town.Index);
+
+        town.Press(Key.Escape);
+        town.Press(Key.Escape);
+        Assert.True(town.Object("Canvas/PauseMenu").ActiveSelf);
+
+        // While paused the list takes no keys.
+        town.List.OpenList();
+        town.Press(Key.Plus);
+        Assert.Equal(0, town.List.motorsSum);
     }
 }
