@@ -187,6 +187,7 @@ public sealed class GameWorld : IDisposable
     public void Step(double realDelta)
     {
         IsStepping = true;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             RunFrame(realDelta);
@@ -194,6 +195,7 @@ public sealed class GameWorld : IDisposable
         finally
         {
             IsStepping = false;
+            Diagnostics.FrameStalls.Record(started, System.Diagnostics.Stopwatch.GetTimestamp());
         }
     }
 
