@@ -40,6 +40,11 @@ internal sealed class PlayReport
 
     public int RidesLost { get; set; }
 
+    public int Horns { get; set; }
+
+    /// <summary>The saved store at the end of the last session, as its trace lists it.</summary>
+    public Dictionary<string, string> SavedAtEnd { get; } = [];
+
     public int DayBreaks { get; set; }
 
     public int HeartWaits { get; set; }
@@ -105,7 +110,7 @@ internal sealed class PlayReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
-        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts), film watched {FilmsWatched} skipped {FilmsSkipped}");
         text.AppendLine(c, $"  rides lost {RidesLost}, breaks till the next day {DayBreaks}, pause panels {PausePanels}, focus losses {FocusLosses}, storeroom upgrades {Upgrades}");
         foreach (var (act, at, money, coins, hearts) in ActEnds)
         {

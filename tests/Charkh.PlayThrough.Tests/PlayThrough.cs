@@ -17,9 +17,12 @@ internal static class PlayThrough
 {
     private const int MostSessions = 60;
 
-    public static (PlayReport Report, string? Failure, TimeSpan Wall) Play(TempFolder folder, int seed, int? stopAtStep = null)
+    public static (PlayReport Report, string? Failure, TimeSpan Wall) Play(TempFolder folder, int seed, int? stopAtStep = null) =>
+        Play(folder, new PlayThroughBot(seed) { StopAtStep = stopAtStep });
+
+    public static (PlayReport Report, string? Failure, TimeSpan Wall) Play(TempFolder folder, PlayThroughBot bot)
     {
-        var bot = new PlayThroughBot(seed) { StopAtStep = stopAtStep };
+        var seed = bot.Seed;
         var data = folder.File("data");
         var settings = GameSettings.Load(GameSettings.DefaultFile);
         var moment = SimulatedClock.DefaultStart;
@@ -45,6 +48,7 @@ internal static class PlayThrough
             var length = bot.Report.PlayedSeconds - played;
             played = bot.Report.PlayedSeconds;
             var traced = TraceErrors(trace);
+            ReadSavedStore(trace, bot.Report.SavedAtEnd);
             File.Delete(trace);
             if (traced.Count > 0 || (code != 0 && bot.Failure is null))
             {
@@ -74,6 +78,23 @@ internal static class PlayThrough
         }
 
         return (bot.Report, failure, watch.Elapsed);
+    }
+
+    /// <summary>The trace's last line lists every key of the saved store.</summary>
+    private static void ReadSavedStore(string trace, Dictionary<string, string> into)
+    {
+        into.Clear();
+        var last = File.ReadLines(trace).LastOrDefault(l => l.Contains("\"event\":\"prefs\"", StringComparison.Ordinal));
+        if (last is null)
+        {
+            return;
+        }
+
+        using var document = System.Text.Json.JsonDocument.Parse(last);
+        foreach (var value in document.RootElement.GetProperty("values").EnumerateObject())
+        {
+            into[value.Name] = value.Value.ToString();
+        }
     }
 
     /// <summary>The error-level lines that a headless run gives by design: the cloud copy is off.</summary>

@@ -15,8 +15,6 @@ namespace Charkh.PlayThrough.Tests;
 /// </summary>
 internal sealed class PlayThroughBot : IHeadlessDriver
 {
-    /// <summary>No story step lasts this long in simulated play; a step that does has the player stuck.</summary>
-    public const double StuckSeconds = 1200;
 
     private const float RiderX = -6f;
 
@@ -83,6 +81,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     public int Seed { get; }
 
+    /// <summary>No story step lasts this long in simulated play; a step that does has the player stuck.</summary>
+    public double StuckSeconds { get; init; } = 1200;
+
+    /// <summary>From this step on the player only looks and does nothing, as one who gave up would:
+    /// the check of a stuck story, tried on itself.</summary>
+    public int? IdleFromStep { get; init; }
+
     /// <summary>Ends the play-through once the story reaches this step (the whole story when null).</summary>
     public int? StopAtStep { get; init; }
 
@@ -97,6 +102,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>The chance, at each customer, of buying a larger storeroom when the coins cover it well.</summary>
     public double UpgradeChance { get; init; } = 0.2;
+
+    /// <summary>Steers for the coins on the road when the traffic leaves room.</summary>
+    public bool CoinSeeker { get; init; } = true;
 
     /// <summary>How often a ride begins with a head start when the coins cover one.</summary>
     public double HeadStartChance { get; }
@@ -163,6 +171,12 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (_adState != 0 && HandleAd())
         {
+            return;
+        }
+
+        if (IdleFromStep is { } idle && _index >= idle)
+        {
+            ReleaseAll();
             return;
         }
 
@@ -407,6 +421,12 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
 
         _ = money;
+        if (Get<bool>("StateManager", "NoHeartError.ActiveSelf"))
+        {
+            // A heart came while the no-hearts message still covers the menu: it goes in 5 s.
+            return;
+        }
+
         Tap("PlayButton");
         Think(1, 2);
     }
@@ -683,6 +703,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         // Time until the nearest car reaches the rider, per lane; a car between lanes is in both.
         Span<double> room = [double.MaxValue, double.MaxValue, double.MaxValue];
+        Span<bool> coinAhead = [false, false, false];
         var seen = new HashSet<Transform>();
         for (var s = 0; s < spawners.ChildCount; s++)
         {
@@ -690,8 +711,25 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             for (var c = 0; c < spawner.ChildCount; c++)
             {
                 var car = spawner.GetChild(c);
-                if (car.GameObject.IsDestroyed || car.GameObject.Name.StartsWith("coin", StringComparison.OrdinalIgnoreCase)
-                    || car.GameObject.GetComponent<Charkh.Game.Ride.TrafficCar>() is null)
+                if (car.GameObject.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (car.GameObject.GetComponent<Charkh.Game.Ride.Coin>() is not null)
+                {
+                    // The nearest coin ahead in each lane, to steer for when the road allows.
+                    var coinDistance = car.Position.X - RiderX;
+                    var coinLane = Math.Clamp((int)MathF.Round(-car.Position.Y / 1.5f), 0, 2);
+                    if (coinDistance is > 1.5f and < 7f)
+                    {
+                        coinAhead[coinLane] = true;
+                    }
+
+                    continue;
+                }
+
+                if (car.GameObject.GetComponent<Charkh.Game.Ride.TrafficCar>() is null)
                 {
                     continue;
                 }
@@ -727,6 +765,19 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         if (room[lane] >= 2.0)
         {
             Release(Key.Space);
+            if (!coinAhead[lane] && CoinSeeker)
+            {
+                foreach (var next in new[] { lane - 1, lane + 1 })
+                {
+                    if (next is >= 0 and <= 2 && coinAhead[next] && room[next] >= 2.5)
+                    {
+                        Press(next < lane ? Key.UpArrow : Key.DownArrow);
+                        Report.LaneChanges++;
+                        break;
+                    }
+                }
+            }
+
             return;
         }
 
@@ -753,6 +804,12 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         else if (room[lane] < 1.2)
         {
             Hold(Key.Space);
+            if (_rng.Next(200) == 0)
+            {
+                // The horn makes the traffic swerve.
+                Press(Key.H);
+                Report.Horns++;
+            }
         }
         else
         {

@@ -28,8 +28,25 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((59, 60), report.Steps[^2]);
         Assert.Equal((60, 0), report.Steps[^1]);
 
+        // Closed at the menu on step 0, with the balances the game held saved.
+        var (money, coins, _) = (report.ActEnds[^1].Money, report.ActEnds[^1].Coins, report.ActEnds[^1].Hearts);
+        Assert.Equal("0", report.SavedAtEnd["CurrentState"]);
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), report.SavedAtEnd["Money"]);
+        Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), report.SavedAtEnd["Coins"]);
+
         // The player went through the rough paths too: crashes, wrong hand-overs, rewarded ads.
         Assert.True(report.Crashes > 0 && report.WrongHandOvers > 0 && report.AdsWatched > 0, report.Describe(seed, wall));
+    }
+
+    [Fact]
+    public void A_player_who_stops_playing_is_reported_stuck_with_the_step_and_the_scene()
+    {
+        var bot = new PlayThroughBot(1) { IdleFromStep = 2, StuckSeconds = 120 };
+        var (report, failure, wall) = PlayThrough.Play(_folder, bot);
+
+        Assert.True(failure is not null, report.Describe(1, wall));
+        output.WriteLine(failure);
+        Assert.StartsWith("stuck at step 2 in the scene \"Places\"", failure, StringComparison.Ordinal);
     }
 
     /// <summary>Seeds 1 to 3, or the ones CHARKH_PLAYTHROUGH_SEEDS lists.</summary>
