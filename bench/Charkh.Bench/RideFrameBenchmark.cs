@@ -110,10 +110,9 @@ public class RideFrameBenchmark
             transform.Position = start;
         }
 
-        // A lane change cut short by the reset would leave a car's lane and its place apart.
+        // Each car's lane goes back with its place; a lane change under way ends one lane from there.
         foreach (var car in _cars)
         {
-            car.StopAllCoroutines();
             car._currentLine = car.Transform.Position.Y;
         }
     }

@@ -172,7 +172,7 @@ def game_over_panel():
     return {"name": "GameOver", "active": False, "components": [stretch(), image(color=VEIL, raycast=True)], "children": [
         {"name": "Panel", "components": [rect(960, 540, 800, 300), image("panel_small")]},
         {"name": "Heart", "components": [rect(960, 440, 110, 110), image("icon_heart_broken")]},
-        text("Message", rect(960, 560, 700, 150), "قلب‌هایت تمام شد! این راه را باید از اول بروی.", 40, TEXT_DARK, "Bold", wrap=True),
+        text("Message", rect(960, 560, 740, 150), "قلب‌هایت تمام شد! این راه را باید از اول بروی.", 36, TEXT_DARK, "Bold", wrap=True),
     ]}
 
 

@@ -34,6 +34,11 @@ public sealed class TrafficCar : Behaviour
 
     private string _logLine = "";
 
+    /// <summary>The lane changes under way and the sum of their moves, so that the lane a car is
+    /// heading for is known.</summary>
+    private float _drifting;
+    private int _changes;
+
     public void RegisterStreetController(StreetInformation controller) => _streetInformation = controller;
 
     public void SetSpeedIndex(int speedIndex) => _speedIndex = speedIndex;
@@ -79,7 +84,10 @@ public sealed class TrafficCar : Behaviour
             return;
         }
 
-        var nextY = RideLanes.TrafficDrift(Transform.Position.Y, Random);
+        // A car already between lanes drifts on from the lane it is heading for: judged by its
+        // height alone, a second change would always go down and could take it off the street.
+        var from = _changes == 0 ? Transform.Position.Y : _currentLine + _drifting;
+        var nextY = RideLanes.TrafficDrift(from, Random);
         StartCoroutine(MoveObjectTo(Transform, nextY, LaneChangeSeconds));
     }
 
@@ -90,6 +98,8 @@ public sealed class TrafficCar : Behaviour
     {
         var elapsed = 0f;
         var first = true;
+        _drifting += nextY;
+        _changes++;
         while (true)
         {
             if (!first && _streetInformation != null)
@@ -109,6 +119,8 @@ public sealed class TrafficCar : Behaviour
             }
 
             _currentLine += nextY;
+            _drifting -= nextY;
+            _changes--;
             var p = fromPosition.Position;
             fromPosition.Position = new System.Numerics.Vector3(p.X, _currentLine, _currentLine);
             finalAct?.Invoke();

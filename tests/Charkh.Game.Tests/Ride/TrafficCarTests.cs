@@ -137,4 +137,36 @@ public sealed class TrafficCarTests
         Assert.Equal(new Vector3(RideLanes.RiderX + 1f, RideLanes.Top, 0f), beside.Transform.Position);
         Assert.Equal(RideLanes.Middle, ahead.Transform.Position.Y);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void However_often_the_horn_sounds_a_car_never_leaves_the_street(int seed)
+    {
+        using var r = new RideWorld(seed: seed, configure: s => s.trafficSpeeds = [0f]);
+        var car = r.Car(1, 6f, speedIndex: 0);
+        r.Step(Frame);
+        var lowest = 0f;
+        var highest = -3f;
+        for (var i = 0; i < 1500; i++)
+        {
+            if (i % 10 == 0)
+            {
+                r.Street.Horn();
+            }
+
+            r.Step(Frame);
+            lowest = MathF.Min(lowest, car.Transform.Position.Y);
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+
+        // Two changes at once may swing a car a little past a lane on the way; none ends off the street.
+        Assert.InRange(lowest, -3.2f, -2.9f);
+        Assert.InRange(highest, -0.1f, 0.2f);
+        car.CancelInvoke();
+        r.Step(Frame, 150);
+        Assert.Contains(car.Transform.Position.Y, new[] { RideLanes.Top, RideLanes.Middle, RideLanes.Bottom });
+    }
 }
