@@ -29,16 +29,27 @@ public sealed class HeadlessSignalTests : IDisposable
         var data = _folder.File("data");
         var trace = _folder.File("trace.jsonl");
         using var process = Start("--headless", "--data-dir", data, "--until", "100000000", "--trace", trace);
-        await WaitForLogLine(data, "Data folder");
-
-        Send(signal, process);
-        using var exited = new CancellationTokenSource(s_patience);
-        while (keepSignalling && !process.WaitForExit(20))
+        try
         {
-            Send(signal, process);
-        }
+            await WaitForLogLine(data, "Data folder");
 
-        await process.WaitForExitAsync(exited.Token);
+            Send(signal, process);
+            using var exited = new CancellationTokenSource(s_patience);
+            while (keepSignalling && !process.WaitForExit(20))
+            {
+                Send(signal, process);
+            }
+
+            await process.WaitForExitAsync(exited.Token);
+        }
+        finally
+        {
+            // A run that did not hear the signal would otherwise go on for a simulated century.
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
 
         Assert.Equal(0, process.ExitCode);
         var events = File.ReadAllLines(trace).Select(line => JsonDocument.Parse(line).RootElement).ToList();

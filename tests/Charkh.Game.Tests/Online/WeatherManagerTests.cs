@@ -93,8 +93,21 @@ public sealed class WeatherManagerTests : IDisposable
         _dropdown.Value = 3;
         _button.OnClick.Invoke();
         _button.OnClick.Invoke();
-        Assert.True(FramesUntil(() => _label.Text.EndsWith("clear sky", StringComparison.Ordinal)), _label.Text);
-        Assert.True(FramesUntil(() => _label.Text.EndsWith("slow one", StringComparison.Ordinal)), _label.Text);
+
+        // Which request reaches the server first, and so gets the slow reply, is up to the machine:
+        // the label shows each reply as it comes and keeps the one that came last.
+        var shown = new List<string>();
+        Assert.True(FramesUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != _label.Text)
+            {
+                shown.Add(_label.Text);
+            }
+
+            return shown.Any(s => s.EndsWith("clear sky", StringComparison.Ordinal)) && shown.Any(s => s.EndsWith("slow one", StringComparison.Ordinal));
+        }), string.Join(" | ", shown));
+        _f.Frames(30);
+        Assert.Equal(shown[^1], _label.Text);
         Assert.Equal(2, _server.Asked.Count);
     }
 
