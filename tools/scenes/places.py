@@ -168,8 +168,11 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
     ]},
 ]}
 
-def panel_button(name, cy, art, text, color, calls):
-    return button(name, 960, cy, 520, 140, art, calls, [caption(text, 58, color)])
+def panel_button(name, cy, art, text, color, calls, key=None):
+    children = [caption(text, 58, color)]
+    if key:
+        children.append(keycap("KeyCap", -330, -10, key, "key_cap", 100, 56, 26))
+    return button(name, 960, cy, 520, 140, art, calls, children)
 
 def fill_rect():
     return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
@@ -195,7 +198,8 @@ pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), i
         {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
      "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
     text_label("VolumeLabel", rect(1170, 505, 300, 70), "بلندی صدا", 46, TEXT_DARK, "Bold", "Right"),
-    {"name": "VolumeSlider", "components": [rect(750, 505, 558, 92),
+    # The track stands clear of the panel's left edge and the handle of the label.
+    {"name": "VolumeSlider", "components": [rect(780, 505, 558, 92),
         {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
                                       "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}],
      "children": [
@@ -203,7 +207,7 @@ pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), i
          {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
          {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
      ]},
-    panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")]),
+    panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")], key="Esc"),
     panel_button("MenuButton", 815, "button_accent", "بازگشت به منو", TEXT_DARK, [CLICK, call("PlaceManager", "BackToMenu")]),
 ]}
 
