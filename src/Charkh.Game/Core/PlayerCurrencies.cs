@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Charkh.Engine.Core;
 using Charkh.Engine.Prefs;
@@ -96,12 +97,19 @@ public sealed class PlayerCurrencies : Behaviour
             CalculateInfHeartDuration();
         }
 
+        StartCoroutine(IncreaseHeartAfterSeconds(HeartClock.RegenerationSeconds));
+    }
+
+    /// <summary>The menu's heart clock: it compares the class-level Hearts, and a new heart is saved
+    /// and refreshes all three labels. A tick at once, then one every second of real time.</summary>
+    public IEnumerator IncreaseHeartAfterSeconds(int afterSeconds)
+    {
         var heartClock = new HeartClock(() => Hearts, () =>
         {
             UpdateHeart(Prefs, 1);
             UpdateUI();
         }, text => SetText(clock, text));
-        StartCoroutine(heartClock.Run(HeartClock.RegenerationSeconds));
+        return heartClock.Run(afterSeconds);
     }
 
     public void UpdateUI()

@@ -127,13 +127,20 @@ public sealed class StoreManager : Behaviour
         view?.ShowDay(Takings, _stock.UnitsLeft);
         view?.ShowOpening(_stock.UnitsLeft);
 
+        StartCoroutine(IncreaseHeartAfterSeconds(HeartClock.RegenerationSeconds));
+    }
+
+    /// <summary>This scene's heart clock: it compares the store's own heart count, and a new heart
+    /// raises that count and its label as well as the saved Hearts.</summary>
+    public IEnumerator IncreaseHeartAfterSeconds(int afterSeconds)
+    {
         var heartClock = new HeartClock(() => _currentHeart, () =>
         {
             PlayerCurrencies.UpdateHeart(Prefs, 1);
             _currentHeart++;
             SetText(heartText, StoreTexts.Number(_currentHeart));
         }, text => SetText(clock, text));
-        StartCoroutine(heartClock.Run(HeartClock.RegenerationSeconds));
+        return heartClock.Run(afterSeconds);
     }
 
     /// <summary>The stock load: every model's units by its object's name, the models in stock shown with

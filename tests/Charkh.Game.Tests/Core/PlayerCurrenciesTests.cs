@@ -176,6 +176,29 @@ public sealed class PlayerCurrenciesTests
     }
 
     [Fact]
+    public void The_heart_clock_routine_takes_its_interval_and_a_new_heart_refreshes_every_label()
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 4);
+        f.Prefs.SetInt(PreferenceKeys.Coins, 70);
+        var (currencies, labels) = Menu(f);
+        labels.Money.Text = labels.Coins.Text = labels.Hearts.Text = "";
+
+        // Stepped by hand, without frames, so the menu's own clock (which took the first second at
+        // once) does not tick meanwhile.
+        PlayerCurrencies.heartCounterInSec = 0;
+        var routine = currencies.IncreaseHeartAfterSeconds(2);
+        Assert.True(routine.MoveNext());
+        Assert.Equal(("0:1", 4), (labels.Clock.Text, PlayerCurrencies.Hearts));
+        Assert.True(routine.MoveNext());
+        Assert.Equal(("0:0", 5, 0), (labels.Clock.Text, PlayerCurrencies.Hearts, PlayerCurrencies.heartCounterInSec));
+        Assert.Equal(("0", "70", "5"), (labels.Money.Text, labels.Coins.Text, labels.Hearts.Text));
+        Assert.Equal(5, f.Prefs.GetInt(PreferenceKeys.Hearts));
+        Assert.True(routine.MoveNext());
+        Assert.Equal("", labels.Clock.Text);
+    }
+
+    [Fact]
     public void The_clock_goes_on_from_a_saved_counter_and_goes_blank_at_five_hearts()
     {
         using var f = new GameFixture();
