@@ -118,7 +118,8 @@ for i in range(4):
     shop_children += tab(i)
 shop_children += [ad_page("CoinAds", 0, "icon_coin", "یک تبلیغ کوتاه ببین و ۲ سکه بگیر!", "Coin"),
                   ad_page("HeartAds", 1, "icon_heart", "یک تبلیغ کوتاه ببین و یک قلب بگیر!", "Heart"),
-                  trade_page(), channel_page()]
+                  trade_page(), channel_page(),
+                  text("Keys", 960, 893, 1160, 40, "صفحه‌ها: کلیدهای چپ و راست   ·   دیدن تبلیغ یا خرید: Enter   ·   بستن: Esc", 26, color="#5E3A22")]
 
 shop = {"name": "Shop", "active": False, "components": [stretch(), image(color=VEIL, raycast=True),
         {"type": "ClosablePanel"},
@@ -126,7 +127,10 @@ shop = {"name": "Shop", "active": False, "components": [stretch(), image(color=V
             "shop": {"ref": "ShopManager"},
             "adsLeftTexts": [{"ref": "./CoinAds/Left"}, {"ref": "./HeartAds/Left"}],
             "watchButtons": [{"ref": "./CoinAds/Watch"}, {"ref": "./HeartAds/Watch"}],
-            "convertButton": {"ref": "./CoinsToHeart/Buy"}}}],
+            "convertButton": {"ref": "./CoinsToHeart/Buy"}}},
+        {"type": "ShopKeys", "fields": {
+            "menu": {"ref": "MenuManager"},
+            "pageButtons": [{"ref": "./CoinAds/Watch"}, {"ref": "./HeartAds/Watch"}, {"ref": "./CoinsToHeart/Buy"}]}}],
         "children": shop_children}
 
 ad_error = {"name": "AdError", "active": False, "components": [rect(960, 640, 800, 300), image("panel_small")],
@@ -164,7 +168,10 @@ canvas_children = [
     {"name": "PlayButton", "components": [rect(1360, 890, 520, 140), image("button_primary", raycast=True),
         {"type": "Button", "fields": {"OnClick": [CLICK, {"target": "StateManager", "component": "StateManager",
                                                            "method": "StartCurrentState"}]}}],
-     "children": [{"name": "Caption", "components": [local(0, -10, 480, 110), label("بازی", 70, TEXT_LIGHT, "Bold")]}]},
+     "children": [{"name": "Caption", "components": [local(0, -10, 480, 110), label("بازی", 70, TEXT_LIGHT, "Bold")]},
+                  # Enter (a gamepad's A) presses play too.
+                  {"name": "KeyCap", "components": [local(-178, -8, 112, 60), image("store_key_cap")], "children": [
+                      {"name": "Key", "components": [local(0, -4, 112, 52), label("Enter", 28, TEXT_DARK, "Bold")]}]}]},
     pill("MoneyPill", 940, "icon_money"),
     pill("CoinPill", 1330, "icon_coin"),
     pill("HeartPill", 1720, "icon_heart"),
@@ -211,6 +218,7 @@ scene = {"objects": [
     {"name": "MenuManager", "components": [{"type": "MenuManager", "fields": {
         "ButtonSound": {"ref": "ButtonSound"}, "musicSound": {"ref": "Music"}, "videoPlayer": {"ref": "VideoPlayer"},
         "shopMenu": {"ref": "Canvas/Shop"}, "videoGuideText": {"ref": "Canvas/VideoHint"},
+        "stateManager": {"ref": "StateManager"},
         "shopCategories": [{"ref": "Canvas/Shop/CoinAds"}, {"ref": "Canvas/Shop/HeartAds"},
                            {"ref": "Canvas/Shop/CoinsToHeart"}, {"ref": "Canvas/Shop/Channels"}]}}]},
     {"name": "Currencies", "components": [{"type": "PlayerCurrencies", "fields": {

@@ -2,6 +2,7 @@ using Charkh.Engine.Audio;
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
 using Charkh.Engine.Video;
+using Charkh.Game.Core;
 using Charkh.Game.Menu.Ads;
 using Charkh.Game.Platform.Ads;
 using Game.Network.Rest.Services.FreeRewards.Enums;
@@ -12,7 +13,8 @@ namespace Charkh.Game.Menu;
 /// The menu's controller: keeps the menu banner requested (at once and every 20 seconds of game
 /// time, for as long as the menu lives; leaving the menu takes the banner down), opens and closes the
 /// shop and switches its category pages, lets a second touch within 5 seconds skip the opening film,
-/// plays the music and the button click, and quits.
+/// plays the music and the button click, and quits. Enter (a gamepad's A) presses play while no panel
+/// covers the menu, so the game can be started without a mouse.
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
@@ -23,12 +25,14 @@ public sealed class MenuManager : Behaviour
     public VideoPlayer? videoPlayer;
     public GameObject? shopMenu;
     public GameObject? videoGuideText;
+    public StateManager? stateManager;
     public GameObject[] shopCategories = [];
     public bool oneMoreTouchToSkip;
     private readonly float _refreshAdTime = 20f;
     private bool _warnedNoFacade;
     private bool _musicPaused;
     private bool _filmPlaying;
+    private bool _filmStarted;
 
     protected override void Start()
     {
@@ -50,6 +54,7 @@ public sealed class MenuManager : Behaviour
             _filmPlaying = filmPlaying;
             if (filmPlaying)
             {
+                _filmStarted = true;
                 DestroyBannerAd();
             }
         }
@@ -60,6 +65,16 @@ public sealed class MenuManager : Behaviour
             && LocalAdNetwork.Find(World) is not { IsShowingFullScreenAd: true })
         {
             TouchFilm();
+            return;
+        }
+
+        // Once the film has started the menu is on its way to the town (it loads at the film's next
+        // poll, up to a second after a skip), so Enter does not start the film again meanwhile.
+        if (!_filmStarted && stateManager != null && Input.GetKeyDown(Key.Return)
+            && !ClosablePanel.HasEscape(World) && !Scenes.IsLoadPending)
+        {
+            PlayButtonSound();
+            stateManager.StartCurrentState();
         }
     }
 

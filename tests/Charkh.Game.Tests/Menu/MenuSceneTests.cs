@@ -113,6 +113,27 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_turns_its_pages_with_the_arrows_and_enter_presses_the_open_pages_button_when_a_tap_would_count()
+    {
+        Tap("Canvas/ShopButton");
+        Press(Key.LeftArrow);
+        Assert.True(At("Canvas/Shop/HeartAds").ActiveSelf);
+        Press(Key.LeftArrow);
+        Assert.True(At("Canvas/Shop/CoinsToHeart").ActiveSelf);
+        Press(Key.Return);
+        Assert.Equal((50, 5), (PlayerCurrencies.Coins, PlayerCurrencies.Hearts));
+
+        Press(Key.RightArrow);
+        Press(Key.RightArrow);
+        Press(Key.RightArrow);
+        Assert.True(At("Canvas/Shop/Channels").ActiveSelf, "the pages go round");
+        Press(Key.LeftArrow);
+        Assert.True(At("Canvas/Shop/CoinAds").ActiveSelf);
+        Press(Key.Return);
+        Assert.True(((LocalAdNetwork)LocalAdNetwork.Find(_f.World)!).Overlay!.IsShowing);
+    }
+
+    [Fact]
     public void The_channel_pays_ten_coins_once_and_shows_its_mark_while_the_link_opens_each_time()
     {
         Tap("Canvas/ShopButton");
@@ -156,6 +177,27 @@ public sealed class MenuSceneTests : IDisposable
         Tap("Canvas/NoHeartError");
         Assert.False(At("Canvas/NoHeartError").ActiveSelf);
         Assert.Empty(_f.Loaded.Skip(1));
+    }
+
+    [Fact]
+    public void Enter_presses_play_while_no_panel_covers_the_menu_and_then_counts_as_a_touch_on_the_film()
+    {
+        var film = At("VideoPlayer").GetComponent<Engine.Video.VideoPlayer>()!;
+        Tap("Canvas/SettingsButton");
+        Press(Key.Return);
+        Assert.False(film.IsPlaying, "an open panel has the keys");
+        Press(Key.Escape);
+
+        Press(Key.Return);
+        Assert.True(film.IsPlaying);
+        Press(Key.Return);
+        Assert.True(At("Canvas/VideoHint").ActiveSelf);
+        Press(Key.Return);
+        Assert.False(film.IsPlaying);
+        Press(Key.Return);
+        Assert.False(film.IsPlaying, "a skipped film is not started again while the town loads");
+        _f.Run(2.1);
+        Assert.Equal(["Menu", "Places"], _f.Loaded);
     }
 
     [Fact]
