@@ -32,6 +32,9 @@ internal sealed class PlayReport
 
     public int AdsForHearts { get; set; }
 
+    /// <summary>Arrival ads closed before their count-down ended, for no reward.</summary>
+    public int AdsSkipped { get; set; }
+
     public int PausePanels { get; set; }
 
     public int FocusLosses { get; set; }
@@ -110,7 +113,7 @@ internal sealed class PlayReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
-        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts, {AdsSkipped} closed early), film watched {FilmsWatched} skipped {FilmsSkipped}");
         text.AppendLine(c, $"  rides lost {RidesLost}, breaks till the next day {DayBreaks}, pause panels {PausePanels}, focus losses {FocusLosses}, storeroom upgrades {Upgrades}");
         foreach (var (act, at, money, coins, hearts) in ActEnds)
         {

@@ -49,6 +49,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private bool _filmSkipArmed;
     private int _adState; // 0 none, 1 asked for, 2 showing
     private double _adAskedAt;
+    private bool _skipThisAd;
     private bool _shopOpen;
 
     // Town
@@ -77,6 +78,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         Cautious = _rng.Next(3) == 0;
         Carelessness = 0.02 + (_rng.NextDouble() * 0.15);
         HeadStartChance = 0.1 + (_rng.NextDouble() * 0.5);
+
+        // Every third seed spends its coins down on head starts and so meets the shop with none.
+        Spender = seed % 3 == 0;
+        if (Spender)
+        {
+            HeadStartChance = 0.9;
+        }
     }
 
     public int Seed { get; }
@@ -105,6 +113,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>Steers for the coins on the road when the traffic leaves room.</summary>
     public bool CoinSeeker { get; init; } = true;
+
+    /// <summary>Spends every coin on head starts, keeping none back for the announced costs.</summary>
+    public bool Spender { get; }
 
     /// <summary>How often a ride begins with a head start when the coins cover one.</summary>
     public double HeadStartChance { get; }
@@ -152,9 +163,11 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         {
             if (_scene == "Riding" && frame.Scene != "Menu")
             {
-                // An arrival asks for a rewarded ad, which comes over the next scene.
+                // An arrival asks for a rewarded ad, which comes over the next scene; a player in
+                // a hurry closes it before its count-down ends, for no reward.
                 _adState = 1;
                 _adAskedAt = frame.Now;
+                _skipThisAd = _rng.Next(2) == 0;
             }
 
             _scene = frame.Scene;
@@ -381,6 +394,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
                 _shopOpen = true;
                 _adState = 1;
                 _adAskedAt = _f.Now;
+                _skipThisAd = false;
                 Report.AdsForHearts++;
                 _noHeartSeen = false;
                 return;
@@ -416,6 +430,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             _shopOpen = true;
             _adState = 1;
             _adAskedAt = _f.Now;
+            _skipThisAd = false;
             Report.AdsForCoins++;
             return;
         }
@@ -452,8 +467,20 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         var showing = TryGet<bool>("RewardedAdOverlay", "IsShowing");
         if (showing)
         {
-            _adState = 2;
-            if (Get<int>("RewardedAdOverlay", "SecondsLeft") == 0 && _f.Now >= _wait)
+            if (_adState != 2)
+            {
+                _adState = 2;
+                Think(1, 3);
+            }
+
+            if (_skipThisAd && Get<int>("RewardedAdOverlay", "SecondsLeft") > 0 && _f.Now >= _wait)
+            {
+                Tap("AdCloseButton");
+                Report.AdsSkipped++;
+                _skipThisAd = false;
+                Think(0.5, 1);
+            }
+            else if (Get<int>("RewardedAdOverlay", "SecondsLeft") == 0 && _f.Now >= _wait)
             {
                 Tap("AdCloseButton");
                 Report.AdsWatched++;
@@ -615,7 +642,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         {
             var coins = Get<int>("RidingManager", "_currentCoin");
             // Coins are kept back for the costs the job texts announce.
-            var affordable = Enumerable.Range(0, 4).Where(i => coins - s_headStartPrices[i] >= 40).ToArray();
+            var affordable = Enumerable.Range(0, 4).Where(i => coins - s_headStartPrices[i] >= (Spender ? 0 : 20)).ToArray();
             if (affordable.Length > 0 && _rng.NextDouble() < HeadStartChance)
             {
                 var choice = affordable[_rng.Next(affordable.Length)];
