@@ -12,10 +12,20 @@ public static class Program
             return;
         }
 
-        if (args is ["monogame-floor"])
+        if (args is ["monogame-floor", .. var floor])
         {
-            MonoGameFloor.Measure();
+            MonoGameFloor.Measure(floor);
             return;
+        }
+
+        if (args is ["frame-budget", .. var budget])
+        {
+            Environment.Exit(FrameBudget.Run(budget));
+        }
+
+        if (args is ["frame-budget-child", .. var budgetChild])
+        {
+            Environment.Exit(FrameBudgetChild.Run(budgetChild));
         }
 
         if (args is ["startup", .. var startup])

@@ -33,10 +33,29 @@ public static class StartupTimingChild
                 return RunScene(work, Path.Combine(work, "data"));
             case ["scene-cold", var work]:
                 return RunScene(work, Path.Combine(work, "data-" + Guid.NewGuid().ToString("N")));
+            case ["menu", var work]:
+                return RunMenu(Path.Combine(work, "menu-data"));
+            case ["menu-cold", var work]:
+                return RunMenu(Path.Combine(work, "menu-data-" + Guid.NewGuid().ToString("N")));
             default:
-                Console.Error.WriteLine("usage: startup-child bare|scene|scene-cold WORKDIR");
+                Console.Error.WriteLine("usage: startup-child bare|scene|scene-cold|menu|menu-cold WORKDIR");
                 return 64;
         }
+    }
+
+    /// <summary>The game itself as a player starts it: its settings, its content, its menu.</summary>
+    private static int RunMenu(string data) => GameHost.RunWindow(
+        GameSettings.Load(GameSettings.DefaultFile),
+        new CompositionOptions { DataDirectory = data, ConsoleLog = false },
+        new WindowOptions { Frames = 1, FirstFrameDrawn = FirstFrame });
+
+    /// <summary>The marker, then the process's peak resident memory so far.</summary>
+    internal static void FirstFrame()
+    {
+        Console.Out.WriteLine(StartupTiming.Marker);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Console.Out.WriteLine(StartupTiming.PeakPrefix + self.PeakWorkingSet64.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
     }
 
     private static int RunScene(string work, string data)
@@ -64,11 +83,7 @@ public static class StartupTimingChild
             {
                 FirstScene = Scene.Name,
                 Frames = 1,
-                FirstFrameDrawn = () =>
-                {
-                    Console.Out.WriteLine(StartupTiming.Marker);
-                    Console.Out.Flush();
-                },
+                FirstFrameDrawn = FirstFrame,
             });
     }
 
@@ -159,8 +174,7 @@ public static class StartupTimingChild
             if (!_drawn)
             {
                 _drawn = true;
-                Console.Out.WriteLine(StartupTiming.Marker);
-                Console.Out.Flush();
+                FirstFrame();
                 Exit();
             }
         }

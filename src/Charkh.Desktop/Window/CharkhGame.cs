@@ -62,6 +62,12 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _sceneReady;
     private bool _sizeTaken;
     private int _framesDrawn;
+
+    // Frame timing for FrameTimed: wall ticks of the world's step and of the whole update since the
+    // last drawn frame, and the thread's allocation count when that update began.
+    private long _stepTicks;
+    private long _updateTicks;
+    private long _allocatedBefore = -1;
     private long _framesStepped;
     private double _gameClock;
 
@@ -180,6 +186,24 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_options.FrameTimed is null)
+        {
+            UpdateFrame(gameTime);
+            return;
+        }
+
+        if (_allocatedBefore < 0)
+        {
+            _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        UpdateFrame(gameTime);
+        _updateTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void UpdateFrame(GameTime gameTime)
+    {
         if (_quitRequested)
         {
             Quit();
@@ -238,6 +262,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         _framesStepped++;
         _scripted?.BeforeStep(now);
+        var stepStarted = Stopwatch.GetTimestamp();
         try
         {
             _world.Step(frameTime);
@@ -250,6 +275,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             _scripted?.Error($"The frame at {now:0.######} s failed: {ex.Message}");
         }
 
+        _stepTicks += Stopwatch.GetTimestamp() - stepStarted;
         _gameClock = now;
         _scripted?.AfterStep(now);
         if (_scripted?.QuitRequested == true || (_options.Until is { } until && now >= until - 1e-9))
@@ -279,6 +305,35 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     }
 
     protected override void Draw(GameTime gameTime)
+    {
+        if (_options.FrameTimed is not { } timed)
+        {
+            DrawFrame(gameTime);
+            return;
+        }
+
+        var started = Stopwatch.GetTimestamp();
+        DrawFrame(gameTime);
+        var drawTicks = Stopwatch.GetTimestamp() - started;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        timed(new FrameTiming(
+            _gameClock,
+            Seconds(_stepTicks),
+            Seconds(_updateTicks),
+            Seconds(drawTicks),
+            _allocatedBefore < 0 ? 0 : allocated - _allocatedBefore,
+            GraphicsDevice.Metrics.SpriteCount,
+            GraphicsDevice.Metrics.DrawCount));
+        _stepTicks = 0;
+        _updateTicks = 0;
+
+        // The count starts again here, so what the callback itself allocates is not the next frame's.
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
+
+    private void DrawFrame(GameTime gameTime)
     {
         var device = GraphicsDevice;
         var full = device.Viewport;

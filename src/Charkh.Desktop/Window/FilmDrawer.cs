@@ -21,8 +21,11 @@ internal sealed class FilmDrawer(DrawResources resources, FilmLibrary films)
     /// <summary>The first playing film that no image showed this frame, over the whole viewport.</summary>
     public bool DrawUnshown(GameWorld world, ViewportRect viewport, IReadOnlyCollection<Engine.Video.VideoPlayer> shown)
     {
-        foreach (var video in world.Videos)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var videos = world.Videos;
+        for (var i = 0; i < videos.Count; i++)
         {
+            var video = videos[i];
             if (video.IsPlaying && !shown.Contains(video) && DrawVideo(video, viewport))
             {
                 return true;

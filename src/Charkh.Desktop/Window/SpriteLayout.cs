@@ -11,8 +11,11 @@ internal static class SpriteLayout
     {
         into.Clear();
         var centre = camera.Transform.Position;
-        foreach (var renderer in world.Renderers)
+        // By index: a foreach over the read-only list would box its enumerator, 40 B every frame.
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsVisible || files.Find(renderer.Sprite!) is not { } path)
             {
                 continue;

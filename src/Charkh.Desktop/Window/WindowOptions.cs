@@ -31,4 +31,8 @@ public sealed record WindowOptions
 
     /// <summary>Called once the first frame has been drawn (start-up timing).</summary>
     public Action? FirstFrameDrawn { get; init; }
+
+    /// <summary>Called after every drawn frame with what that frame cost (the frame budget benchmark);
+    /// null measures nothing.</summary>
+    public Action<FrameTiming>? FrameTimed { get; init; }
 }
