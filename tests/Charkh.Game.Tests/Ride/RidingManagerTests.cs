@@ -1,3 +1,4 @@
+using Charkh.Engine.UI;
 using Charkh.Engine.Input;
 using Charkh.Engine.Services;
 using Charkh.Game.Core;
@@ -35,6 +36,21 @@ public sealed class RidingManagerTests
         Assert.Equal(!bought, r.Manager.IsHelpBoardOpen);
         Assert.Equal(bought ? 1f : 0f, r.World.Time.TimeScale);
         Assert.Equal(ahead, r.Street._distancePassed, 5);
+    }
+
+    [Fact]
+    public void The_pause_panel_holds_the_games_sound_switch_which_mutes_everything_and_is_saved()
+    {
+        using var r = new RideScene();
+        r.Manager.PauseGame(true);
+        r.Fixture.Frames(1);
+        var toggle = r.World.Find("SoundToggle")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+        r.Fixture.Frames(1);
+        Assert.Equal(0f, r.World.Mixer.MasterVolume);
+        Assert.Equal(1, r.Fixture.Prefs.SavedSnapshot()[PreferenceKeys.SoundMuted]);
     }
 
     [Fact]
