@@ -30,6 +30,27 @@ public static class ChildProcess
         return start;
     }
 
+    /// <summary>
+    /// Makes <paramref name="start"/> begin its program with the default handling of SIGHUP, SIGINT and
+    /// SIGTERM, for tests that send those signals. A test run started as a background job ignores
+    /// SIGINT, children inherit that, and a game that respects an ignored Ctrl+C never hears the one a
+    /// test sends. `env` replaces itself with the program, so the process id stays the same.
+    /// </summary>
+    public static ProcessStartInfo WithDefaultSignals(ProcessStartInfo start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        if (!OperatingSystem.IsLinux())
+        {
+            return start;
+        }
+
+        var program = start.FileName;
+        start.FileName = "env";
+        start.ArgumentList.Insert(0, "--default-signal=HUP,INT,TERM");
+        start.ArgumentList.Insert(1, program);
+        return start;
+    }
+
     /// <summary>The .NET host that runs the tests, for starting another of the repository's programs.</summary>
     public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
 

@@ -75,7 +75,7 @@ public sealed class HeadlessSignalTests : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        var process = Process.Start(start)!;
+        var process = Process.Start(ChildProcess.WithDefaultSignals(start))!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();

@@ -85,7 +85,7 @@ internal sealed class WorkerProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        return new WorkerProcess(Process.Start(start)!);
+        return new WorkerProcess(Process.Start(ChildProcess.WithDefaultSignals(start))!);
     }
 
     public async Task WaitReadyAsync(TimeSpan timeout)
