@@ -21,18 +21,26 @@ internal sealed class GameRun
 
     public List<JsonElement> Events { get; }
 
-    public static GameRun Play(TempFolder folder, string dataDir, string script, double until, params string[] extra)
+    public static GameRun Play(TempFolder folder, string dataDir, string script, double until, params string[] extra) =>
+        Play(folder, dataDir, script, until, seed: 3, s_patience, extra);
+
+    /// <summary>A run with its own seed and patience (a long soak run under load). Its script and
+    /// trace files are deleted once read, so many runs in one folder do not pile up.</summary>
+    public static GameRun Play(TempFolder folder, string dataDir, string script, double until, int seed, TimeSpan patience, params string[] extra)
     {
         var scriptFile = folder.File($"script-{Guid.NewGuid():N}.jsonl");
         var traceFile = folder.File($"trace-{Guid.NewGuid():N}.jsonl");
         File.WriteAllText(scriptFile, script);
         string[] args =
         [
-            "--headless", "--data-dir", dataDir, "--seed", "3", "--script", scriptFile, "--trace", traceFile,
+            "--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", scriptFile, "--trace", traceFile,
             "--until", until.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra,
         ];
-        var (code, _, errors) = GameProcess.Run(s_patience, args);
+        var (code, _, errors) = GameProcess.Run(patience, args);
         var events = File.ReadAllLines(traceFile).Select(line => JsonDocument.Parse(line).RootElement).ToList();
+        File.Delete(scriptFile);
+        File.Delete(traceFile);
         return new GameRun(code, errors, events);
     }
 
@@ -48,4 +56,7 @@ internal sealed class GameRun
     public JsonElement Prefs => Events[^1].GetProperty("values");
 
     public string Describe() => Errors + string.Join('\n', Events.Select(e => e.GetRawText()));
+
+    /// <summary>The errors, scene loads and log lines of the run's last moments, for a long run.</summary>
+    public string DescribeEnd() => Errors + string.Join('\n', Events.Where(e => e.GetProperty("event").GetString() is "error" or "scene" or "log").Select(e => e.GetRawText()).TakeLast(80));
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Charkh.Desktop.Tests.EndToEnd;
 using Charkh.Desktop.Tests.Soak;
 using Charkh.Engine.Prefs;
 
@@ -12,6 +13,8 @@ namespace Charkh.Desktop.Tests.Faults;
 /// </summary>
 public sealed partial class DamagedSaveTests : IDisposable
 {
+    // A run of half an hour of game time takes seconds; the patience covers a machine under load.
+    private static readonly TimeSpan s_runPatience = TimeSpan.FromSeconds(240);
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -106,10 +109,10 @@ public sealed partial class DamagedSaveTests : IDisposable
 
             const double length = 600;
             var script = monkey.Build(length, quitAt: null, from: 13);
-            var run = SoakRun.Play(_folder, data, script, length, 40 + start, "Menu");
+            var run = GameRun.Play(_folder, data, script, length, 40 + start, s_runPatience, "--scene", "Menu");
 
             var context = $"{damage}, start {start}";
-            Assert.True(run.ExitCode == 0, $"{context}: exit code {run.ExitCode}\n{run.Describe()}");
+            Assert.True(run.ExitCode == 0, $"{context}: exit code {run.ExitCode}\n{run.DescribeEnd()}");
             Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
             var unexpected = run.Logs.Where(l => l.Level == "error" && !Expected().IsMatch(l.Text)).ToList();
             Assert.True(unexpected.Count == 0, $"{context}: {string.Join('\n', unexpected)}");

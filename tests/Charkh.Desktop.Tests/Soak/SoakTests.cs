@@ -15,6 +15,8 @@ namespace Charkh.Desktop.Tests.Soak;
 /// </summary>
 public sealed partial class SoakTests(ITestOutputHelper output) : IDisposable
 {
+    // A run of half an hour of game time takes seconds; the patience covers a machine under load.
+    private static readonly TimeSpan s_runPatience = TimeSpan.FromSeconds(240);
     private const double SoakSeconds = 2 * 3600;
 
     private readonly TempFolder _folder = new();
@@ -48,12 +50,12 @@ public sealed partial class SoakTests(ITestOutputHelper output) : IDisposable
             var length = 600 + (random.NextDouble() * 900);
             double? quitAt = random.NextDouble() < 0.4 ? length * (0.2 + (random.NextDouble() * 0.8)) : null;
             var script = new MonkeyScript(random, clock.AddDays(runs)).Build(length, quitAt);
-            var run = SoakRun.Play(_folder, data, script, length, seed * 1000 + runs, scene);
+            var run = GameRun.Play(_folder, data, script, length, seed * 1000 + runs, s_runPatience, "--scene", scene);
             var ended = run.Events[^1].GetProperty("t").GetDouble();
             played += ended;
 
             var context = $"seed {seed}, run {runs} (from {scene}, {ended:0} s)";
-            Assert.True(run.ExitCode == 0, $"{context}: exit code {run.ExitCode}\n{run.Describe()}");
+            Assert.True(run.ExitCode == 0, $"{context}: exit code {run.ExitCode}\n{run.DescribeEnd()}");
             Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
             Assert.Empty(run.Of("error").Select(e => e.GetRawText()));
             var unexpected = run.Logs.Where(l => l.Level == "error" && !IsExpectedNetworkFailure(l.Text)).ToList();
