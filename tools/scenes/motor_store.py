@@ -187,6 +187,7 @@ manager = {"type": "StoreManager", "fields": {
     "MenuButton": {"ref": "Canvas/PauseMenu/Panel/MenuButton"},
     "Customers": [{"ref": f"Customers/Customer ({n + 1})/Figure"} for n in range(4)],
     "motorsPrice": PRICES,
+    "storyAsset": {"data": "story/states.json"},
     "orderImage": {"ref": "Canvas/Blub/BulbUiPanel/OrderImage"},
     "moneyText": {"ref": "Canvas/MoneyPill/Amount"},
     "coinText": {"ref": "Canvas/CoinPill/Amount"},
@@ -223,6 +224,9 @@ view = {"type": "StoreView", "fields": {
 }}
 
 scene = {"objects": [
+    # The saved-data service for a store opened without the menu; after a menu the persistent one
+    # stays and this copy removes itself.
+    {"name": "GameDataService", "components": [{"type": "GameDataService"}]},
     {"name": "Main Camera", "position": [CAMERA_X, 0, -10], "components": [
         {"type": "Camera", "fields": {"OrthographicSize": 5.4, "BackgroundColor": "#2B1A12"}}]},
     {"name": "Interior", "position": [CAMERA_X, 0], "components": [

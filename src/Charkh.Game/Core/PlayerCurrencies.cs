@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Charkh.Engine.Core;
+using Charkh.Engine.Diagnostics;
 using Charkh.Engine.Prefs;
 using Charkh.Engine.UI;
 
@@ -121,17 +122,33 @@ public sealed class PlayerCurrencies : Behaviour
 
     public void GetCurrencies()
     {
-        LoadBalances(Prefs);
+        LoadBalances(Prefs, Log);
         UpdateUI();
     }
 
     /// <summary>The three balances as saved (Money 0, Coins 50, Hearts 5 when absent): what the menu
     /// loads, and what a play scene opened before any menu loads so it never saves over them.</summary>
-    public static void LoadBalances(SavedData saved)
+    public static void LoadBalances(SavedData saved, IGameLog log)
     {
-        Money = saved.FindInt(PreferenceKeys.Money) ?? PreferenceKeys.Defaults.Money;
-        Coins = saved.FindInt(PreferenceKeys.Coins) ?? PreferenceKeys.Defaults.Coins;
-        Hearts = saved.FindInt(PreferenceKeys.Hearts) ?? HeartClock.MaximumHearts;
+        Money = LoadBalance(saved, log, PreferenceKeys.Money, PreferenceKeys.Defaults.Money);
+        Coins = LoadBalance(saved, log, PreferenceKeys.Coins, PreferenceKeys.Defaults.Coins);
+        Hearts = LoadBalance(saved, log, PreferenceKeys.Hearts, PreferenceKeys.Defaults.Hearts);
+    }
+
+    /// <summary>A saved balance, or its default when absent. Every spending checks the balance first and
+    /// the time-away credit stops at 0, so the game never saves a balance below 0: one in the store
+    /// comes from damage or a hand edit, and it is read as 0 (with a warning naming the key), so no
+    /// screen shows a debt the game cannot have and no check compares against one.</summary>
+    private static int LoadBalance(SavedData saved, IGameLog log, string key, int whenAbsent)
+    {
+        var value = saved.FindInt(key) ?? whenAbsent;
+        if (value >= 0)
+        {
+            return value;
+        }
+
+        log.Warning(string.Create(CultureInfo.InvariantCulture, $"The saved value under \"{key}\" is {value}, below 0; it is read as 0."));
+        return 0;
     }
 
     /// <summary>One heart for every 4 whole minutes since the last pause, resume or quit, within 0 to 5.</summary>

@@ -36,6 +36,34 @@ public static class StoryProgress
         return warning;
     }
 
+    /// <summary>Readies a play scene opened straight from the command line, before any menu published
+    /// the story: the scene's own copy of the story is published with the saved index (when it has
+    /// one), and the balances and the heart counter are taken from the store as the menu would take
+    /// them, so what the scene saves adds to the player's real progress instead of writing over it
+    /// from empty class-level values. After a menu this does nothing. Returns whether it readied.</summary>
+    public static bool OpenWithoutMenu(Component scene, string sceneWord, States[] story)
+    {
+        if (Steps.Length > 0)
+        {
+            return false;
+        }
+
+        var saved = scene.World.SavedData;
+        var log = scene.World.Services.Log;
+        if (story.Length > 0)
+        {
+            log.Warning($"The {sceneWord} was opened before the menu published the story; it plays from its own copy.");
+            if (Publish(story, saved.FindInt(PreferenceKeys.CurrentState)) is { } warning)
+            {
+                log.Warning(warning);
+            }
+        }
+
+        PlayerCurrencies.LoadBalances(saved, log);
+        HeartClock.Restore(saved);
+        return true;
+    }
+
     /// <summary>A town walk or dialogue step is done. The caller pays the step's rewards when the
     /// result is not <see cref="TownStepResult.CoinsShort"/>.</summary>
     public static TownStepOutcome CompleteTownStep(Component caller, int coins, int resultCoin)
@@ -70,6 +98,14 @@ public static class StoryProgress
     /// <summary>The store is sold out and the takings are in Money; returns the scene to load next.</summary>
     public static string CompleteStore(Component caller)
     {
+        if (Index < 0 || Index >= Steps.Length)
+        {
+            // A store with no story to follow (none was published) cannot tell which step comes next:
+            // the saved index is left as it is and the day ends at the menu.
+            caller.World.Services.Log.Error($"The store has no story step {Index} to move on from (the story holds {Steps.Length}); the day ends at the menu.");
+            return SceneNames.Menu;
+        }
+
         var saved = caller.World.SavedData;
         var outcome = StoryRules.AfterStoreSoldOut(Index, PlayerCurrencies.Money, saved.FindInt(PreferenceKeys.SellRepeated));
         if (outcome.SellRepeated is { } repeats)

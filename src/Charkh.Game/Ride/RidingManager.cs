@@ -78,6 +78,9 @@ public sealed class RidingManager : Behaviour
 
     protected override void Start()
     {
+        // A ride opened without the menu takes the saved balances first, so a crash or the coins it
+        // commits change the player's real ones.
+        StoryProgress.OpenWithoutMenu(this, "ride", []);
         _currentHearts = PlayerCurrencies.Hearts;
         _currentCoin = PlayerCurrencies.Coins;
         StartCoroutine(IncreaseHeartAfterSeconds(HeartClock.RegenerationSeconds));

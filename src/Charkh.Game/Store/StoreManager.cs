@@ -58,6 +58,10 @@ public sealed class StoreManager : Behaviour
     /// <summary>The wall board, the opening and sold-out panels' words and the shop's sounds.</summary>
     public StoreView? view;
 
+    /// <summary>The story, for a store opened straight from the command line, before any menu has
+    /// published it.</summary>
+    public States[] storyAsset = [];
+
     /// <summary>How long the sold-out panel shows before the next scene loads by itself.</summary>
     public float soldOutSeconds = 4f;
 
@@ -105,6 +109,9 @@ public sealed class StoreManager : Behaviour
 
     protected override void Start()
     {
+        // A store opened without the menu plays the saved step from its own copy of the story, with
+        // the saved balances, as the town does.
+        StoryProgress.OpenWithoutMenu(this, "store", storyAsset);
         _currentCapacity = StoreRules.Capacity(SavedCapacity());
         UpgradeCostTotalPrice = StoreRules.UpgradePrice(UpgradeCostBasePrice, IncrementPerLevel, _currentCapacity);
         SetText(garagestoreprice, StoreTexts.Number(UpgradeCostTotalPrice));

@@ -59,19 +59,9 @@ public sealed class PlaceManager : Behaviour
 
     protected override void Start()
     {
-        if (StoryProgress.Steps.Length == 0 && storyAsset.Length > 0)
-        {
-            // No menu ran: the story, the balances and the heart counter come from the store as the
-            // menu would take them, so what this scene saves adds to the player's real balances.
-            Log.Warning("The town was opened before the menu published the story; it plays from its own copy.");
-            if (StoryProgress.Publish(storyAsset, Prefs.FindInt(PreferenceKeys.CurrentState)) is { } warning)
-            {
-                Log.Warning(warning);
-            }
-
-            PlayerCurrencies.LoadBalances(Prefs);
-            HeartClock.Restore(Prefs);
-        }
+        // No menu ran: the story, the balances and the heart counter come from the store as the menu
+        // would take them, so what this scene saves adds to the player's real balances.
+        StoryProgress.OpenWithoutMenu(this, "town", storyAsset);
 
         if (StoryProgress.Index < 0 || StoryProgress.Index >= StoryProgress.Steps.Length)
         {

@@ -106,6 +106,26 @@ public sealed class PlayerCurrenciesTests
     }
 
     [Theory]
+    [InlineData(PreferenceKeys.Money, -20)]
+    [InlineData(PreferenceKeys.Coins, -1)]
+    [InlineData(PreferenceKeys.Hearts, int.MinValue)]
+    public void A_saved_balance_below_zero_reads_as_zero_with_a_warning_naming_its_key(string key, int stored)
+    {
+        using var f = new GameFixture();
+        f.Prefs.SetInt(PreferenceKeys.Money, 300);
+        f.Prefs.SetInt(PreferenceKeys.Coins, 40);
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 4);
+        f.Prefs.SetInt(key, stored);
+
+        var (_, labels) = Menu(f);
+
+        var expected = new Dictionary<string, int> { [PreferenceKeys.Money] = 300, [PreferenceKeys.Coins] = 40, [PreferenceKeys.Hearts] = 4, [key] = 0 };
+        Assert.Equal((expected[PreferenceKeys.Money], expected[PreferenceKeys.Coins], expected[PreferenceKeys.Hearts]), (PlayerCurrencies.Money, PlayerCurrencies.Coins, PlayerCurrencies.Hearts));
+        Assert.DoesNotContain("-", labels.Money.Text + labels.Coins.Text + labels.Hearts.Text, StringComparison.Ordinal);
+        Assert.Single(f.Log.Warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains("read as 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(int.MaxValue, "0:0", 3)]
     [InlineData(1000, "0:0", 3)]
     [InlineData(-5, "3:59", 2)]
