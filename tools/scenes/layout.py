@@ -37,3 +37,51 @@ def write_scene(name, scene, script):
     header = f"// Written by tools/scenes/{script}; edit that script, not this file.\n"
     out.write_text(header + json.dumps(scene, ensure_ascii=False, indent=2) + "\n", encoding="utf-8")
     print(out)
+
+
+def slider_sound():
+    """The tick the volume slider plays at every change; a scene keeps it at its root as "SliderSound"."""
+    return {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]}
+
+
+def sound_settings(at, right, controls, sound_y, volume_y, track=558, size=1.0, path="."):
+    """The sound switch and the volume slider of a pause panel, read right to left: on the upper row
+    the speaker icon at the right margin, its word, then the switch; on the lower row the word for
+    the volume from the same margin, then the slider. Both controls are centred on `controls`.
+
+    `at(x, y, w, h)` places a child (rect for a panel of whole-screen pieces, local for children of a
+    panel object); `right` is the rows' right margin, `track` the slider's length and `size` scales
+    the rest (1 for the large panels). Returns the MuteAllSoundstest component for the panel's root,
+    whose references reach the rows under `path`, and the rows themselves, in drawing order."""
+    def px(v):
+        return int(round(v * size))
+
+    icon, font, gap, word = px(96), px(46), px(16), px(300)
+    sound_word_right = right - icon - gap
+    component = {"type": "MuteAllSoundstest", "fields": {
+        "soundToggle": {"ref": f"{path}/SoundToggle"}, "soundImage": {"ref": f"{path}/SoundIcon"},
+        "volumeSlider": {"ref": f"{path}/VolumeSlider"},
+        "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
+        "sliderChangeSound": {"ref": "SliderSound"}}}
+    rows = [
+        {"name": "SoundIcon", "components": [at(right - icon // 2, sound_y, icon, icon), image("icon_sound_on")]},
+        {"name": "SoundLabel", "components": [at(sound_word_right - word // 2, sound_y, word, 70),
+                                              label("صدا", font, TEXT_DARK, "Bold", "Right")]},
+        {"name": "SoundToggle", "components": [at(controls, sound_y, px(180), px(96)), image("toggle_off", raycast=True),
+            {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
+         "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
+        {"name": "VolumeLabel", "components": [at(right - word // 2, volume_y, word, 70),
+                                               label("بلندی صدا", font, TEXT_DARK, "Bold", "Right")]},
+        # The track reaches a little past both ends of the slider, so the handle sits on it at 0 and 1.
+        {"name": "VolumeSlider", "components": [at(controls, volume_y, track, px(92)),
+            {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
+                                          "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}],
+         "children": [
+             {"name": "Track", "components": [local(0, 0, track + px(42), px(48)), image("slider_track", raycast=True)]},
+             {"name": "Fill", "components": [{"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
+                                              "AnchoredPosition": [2, 0], "SizeDelta": [px(38), px(34)]}}, image("slider_fill")]},
+             {"name": "Handle", "components": [{"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
+                                                "AnchoredPosition": [0, 0], "SizeDelta": [px(92), px(92)]}}, image("slider_handle", raycast=True)]},
+         ]},
+    ]
+    return component, rows

@@ -83,6 +83,11 @@ def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=N
     return ui(name, [local(dx, dy, w, h), image(sprite, raycast=True), button(calls)], children)
 
 
+# The pause panel's sound switch and volume: the rows every pause panel shares, placed from the
+# panel's centre.
+STORE_SOUND, STORE_SOUND_ROWS = sound_settings(local, right=380, controls=-180, sound_y=-175, volume_y=-62, path="./Panel")
+
+
 canvas = [
     ui("Board", [rect(300, 368, 540, 430), image("store_board")], [
         ui("StoreroomIcon", [local(196, -140, 96, 96), image("store_icon_storeroom")]),
@@ -135,29 +140,10 @@ canvas = [
         ui("Hint", [local(0, 100, 920, 60), text("روی موتوری بزن که مشتری می‌خواهد، یا کلید شماره‌اش را.", 34, TEXT_DARK, "Regular", wrap=True)]),
         big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [CLICK, call("StartStore")], TEXT_LIGHT, hint="Enter"),
     ]),
-    ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True),
-        {"type": "MuteAllSoundstest", "fields": {
-            "soundToggle": {"ref": "./Panel/SoundToggle"}, "soundImage": {"ref": "./Panel/SoundIcon"},
-            "volumeSlider": {"ref": "./Panel/VolumeSlider"},
-            "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
-            "sliderChangeSound": {"ref": "SliderSound"}}}], [
+    ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True), STORE_SOUND], [
         ui("Panel", [rect(960, 540, 1050, 720), image("panel")], [
             ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
-            ui("SoundIcon", [local(380, -175, 96, 96), image("icon_sound_on")]),
-            ui("SoundLabel", [local(190, -175, 260, 70), text("صدا", 46, TEXT_DARK, "Bold", "Right")]),
-            ui("SoundToggle", [local(-140, -175, 180, 96), image("toggle_off", raycast=True),
-                {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}], [
-                ui("On", [stretch(), image("toggle_on")])]),
-            ui("VolumeLabel", [local(250, -62, 300, 70), text("بلندی صدا", 46, TEXT_DARK, "Bold", "Right")]),
-            ui("VolumeSlider", [local(-160, -62, 558, 92),
-                {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
-                                              "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}], [
-                ui("Track", [local(0, 0, 600, 48), image("slider_track", raycast=True)]),
-                ui("Fill", [{"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
-                            "AnchoredPosition": [2, 0], "SizeDelta": [38, 34]}}, image("slider_fill")]),
-                ui("Handle", [{"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
-                              "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}, image("slider_handle", raycast=True)]),
-            ]),
+            *STORE_SOUND_ROWS,
             big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc"),
             big_button("MenuButton", 0, 200, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
             ui("Warning", [local(0, 292, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
@@ -236,7 +222,7 @@ scene = {"objects": [
         "Clip": {"clip": "store_music"}, "Loop": True, "Volume": 0.45, "PlayOnAwake": True}}]},
     {"name": "Effects", "components": [{"type": "AudioSource", "fields": {"Volume": 0.8}}]},
     {"name": "ButtonSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "button_click"}, "Volume": 0.7}}]},
-    {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
+    slider_sound(),
     {"name": "Canvas", "components": [{"type": "Canvas"}], "children": canvas},
     {"name": "StoreManager", "components": [
         {"type": "AudioSource"},

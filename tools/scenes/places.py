@@ -174,39 +174,13 @@ def panel_button(name, cy, art, text, color, calls, key=None):
         children.append(keycap("KeyCap", -330, -10, key, "key_cap", 100, 56, 26))
     return button(name, 960, cy, 520, 140, art, calls, children)
 
-def fill_rect():
-    return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
-            "AnchoredPosition": [2, 0], "SizeDelta": [38, 34]}}
-
-def handle_rect():
-    return {"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
-            "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}
-
-# The pause panel: resume, the way back to the menu, and the game's sound settings (the same
-# component and controls as the menu's settings window).
-pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True),
-        {"type": "MuteAllSoundstest", "fields": {
-            "soundToggle": {"ref": "./SoundToggle"}, "soundImage": {"ref": "./SoundIcon"},
-            "volumeSlider": {"ref": "./VolumeSlider"},
-            "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
-            "sliderChangeSound": {"ref": "SliderSound"}}}], "children": [
+# The pause panel: resume, the way back to the menu, and the game's sound switch and volume (the
+# rows every pause panel shares, layout.sound_settings).
+sound, sound_rows = sound_settings(rect, right=1340, controls=780, sound_y=390, volume_y=505)
+pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True), sound], "children": [
     {"name": "Panel", "components": [rect(960, 545, 1050, 700), image("panel")]},
     text_label("Title", rect(960, 268, 700, 100), "بازی متوقف شد", 60, TEXT_DARK, "Bold", "Center"),
-    {"name": "SoundIcon", "components": [rect(1340, 390, 96, 96), image("icon_sound_on")]},
-    text_label("SoundLabel", rect(1140, 390, 300, 70), "صدا", 46, TEXT_DARK, "Bold", "Right"),
-    {"name": "SoundToggle", "components": [rect(820, 390, 180, 96), image("toggle_off", raycast=True),
-        {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
-     "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
-    text_label("VolumeLabel", rect(1170, 505, 300, 70), "بلندی صدا", 46, TEXT_DARK, "Bold", "Right"),
-    # The track stands clear of the panel's left edge and the handle of the label.
-    {"name": "VolumeSlider", "components": [rect(780, 505, 558, 92),
-        {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
-                                      "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}],
-     "children": [
-         {"name": "Track", "components": [local(0, 0, 600, 48), image("slider_track", raycast=True)]},
-         {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
-         {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
-     ]},
+    *sound_rows,
     panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")], key="Esc"),
     panel_button("MenuButton", 815, "button_accent", "بازگشت به منو", TEXT_DARK, [CLICK, call("PlaceManager", "BackToMenu")]),
 ]}
@@ -258,7 +232,7 @@ scene = {"objects": [
     {"name": "Canvas", "components": [{"type": "Canvas", "fields": {"SortOrder": 10}}], "children": canvas_children},
     {"name": "Music", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "town_music"}, "Loop": True, "Volume": 0.6, "PlayOnAwake": True}}]},
     {"name": "ButtonAudio", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "button_click"}}}]},
-    {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
+    slider_sound(),
     {"name": "EnvAudio", "components": [{"type": "AudioSource"}]},
     {"name": MANAGERS, "components": [
         {"type": "PSoundManager", "fields": {"ButtonAudioSource": {"ref": "ButtonAudio"}, "EnvAudioSource": {"ref": "EnvAudio"},

@@ -157,30 +157,13 @@ def help_board():
 
 
 def pause_panel():
-    # The game's sound switch and master volume, as in the town's and the store's pause panels.
-    sound = {"type": "MuteAllSoundstest", "fields": {
-        "soundToggle": {"ref": "./SoundToggle"}, "soundImage": {"ref": "./SoundIcon"},
-        "volumeSlider": {"ref": "./VolumeSlider"},
-        "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
-        "sliderChangeSound": {"ref": "SliderSound"}}}
+    # The game's sound switch and master volume, the rows every pause panel shares, a little smaller
+    # to fit this scene's narrower panel.
+    sound, rows = sound_settings(rect, right=1300, controls=836, sound_y=370, volume_y=475, track=420, size=42 / 46)
     return {"name": "PauseMenu", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), sound], "children": [
         {"name": "Panel", "components": [rect(960, 560, 860, 860), image("panel_small")]},
         text("Title", rect(960, 262, 700, 90), "مکث", 66, TEXT_DARK, "Black"),
-        {"name": "SoundIcon", "components": [rect(1250, 370, 84, 84), image("icon_sound_on")]},
-        text("SoundLabel", rect(1090, 370, 220, 70), "صدا", 42, TEXT_DARK, "Bold", "Right"),
-        {"name": "SoundToggle", "components": [rect(800, 370, 170, 90), image("toggle_off", raycast=True),
-            {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
-         "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
-        text("VolumeLabel", rect(1170, 475, 260, 70), "بلندی صدا", 42, TEXT_DARK, "Bold", "Right"),
-        {"name": "VolumeSlider", "components": [rect(840, 475, 420, 84),
-            {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
-                                          "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}], "children": [
-            {"name": "Track", "components": [local(0, 0, 460, 44), image("slider_track", raycast=True)]},
-            {"name": "Fill", "components": [{"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
-                                             "AnchoredPosition": [2, 0], "SizeDelta": [34, 30]}}, image("slider_fill")]},
-            {"name": "Handle", "components": [{"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
-                                               "AnchoredPosition": [0, 0], "SizeDelta": [84, 84]}}, image("slider_handle", raycast=True)]},
-        ]},
+        *rows,
         button("Resume", rect(960, 640, 520, 140), "button_primary", clicks=[CLICK, call("RidingManager", "RidingManager", "ClosePauseMenu")], children=[
             text("Caption", local(30, -10, 300, 100), "ادامه", 56, TEXT_LIGHT, "Bold"),
             key("Esc", local(-170, -10, 120, 64), "key_cap", "Esc", 28)]),
@@ -276,7 +259,7 @@ scene = {"objects": [
         "carHorn": {"template": "Ride_horn"}}}], "children": [
         {"name": "Engine", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "engine_loop"}, "Loop": True, "Volume": 0.7}}]},
         {"name": "Click", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "button_click"}}}]}]},
-    {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
+    slider_sound(),
     {"name": "StreetInformation", "components": [{"type": "StreetInformation", "fields": {
         "trafficSpeeds": [6, 8, 9.5, 11],
         "_environmentSpeed": 15, "_coinSpeed": 15, "_breakDecrease": 15, "_turboIncrease": 6,
