@@ -4,7 +4,7 @@ using Charkh.Desktop.Window;
 namespace Charkh.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game in its window. Start-up is spread over the cores: ICU, fonts and the SVG parse begin
+/// Runs the game in its window. Start-up is spread over the cores: the fonts and the SVG parse begin
 /// first (<see cref="StartupWork"/>); the composition, the first scene and its art are prepared on a
 /// worker (<see cref="PreparedGame"/>); meanwhile the main thread opens the window and its graphics
 /// context, and meets the rest when it loads its content. Everything is closed in reverse order with

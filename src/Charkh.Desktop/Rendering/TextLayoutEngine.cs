@@ -1,6 +1,5 @@
 using Charkh.Engine.UI;
 using HarfBuzzSharp;
-using Icu;
 using SkiaSharp;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
@@ -23,7 +22,7 @@ internal sealed class TextLayoutEngine : IDisposable
     private static readonly Feature[] s_noFeatures = [];
 
     private readonly HbBuffer _buffer = new();
-    private readonly BiDi _bidi;
+    private readonly BidiResolver _bidi = new();
     private readonly Language _persian = new("fa");
 
     private byte _paragraphLevel = RightToLeftParagraph;
@@ -39,12 +38,6 @@ internal sealed class TextLayoutEngine : IDisposable
     private byte[] _lineLevels = new byte[128];
     private LevelRun[] _levelRuns = new LevelRun[16];
     private char[] _drawn = new char[128];
-
-    public TextLayoutEngine()
-    {
-        IcuRuntime.EnsureInitialised();
-        _bidi = new BiDi();
-    }
 
     public int GlyphCount { get; private set; }
 
@@ -81,18 +74,13 @@ internal sealed class TextLayoutEngine : IDisposable
         var scale = style.SizePixels / face.UnitsPerEm;
         if (text.Length > 0)
         {
-            // One call resolves every paragraph of the text; only the levels are read back, so the
-            // native object never has to outlive this call's view of the string.
             // A text of Latin words with no right-to-left letter at all (an English message of a web
             // service) reads left to right, so its trailing full stop stays at its end; any Persian
             // letter, or no letter at all (a count), keeps the game's right-to-left reading.
+            // One call resolves every paragraph of the text at that level.
             _paragraphLevel = IsLatinOnly(text) ? LeftToRightParagraph : RightToLeftParagraph;
-            _bidi.SetPara(text, _paragraphLevel, null);
             EnsureCapacity(ref _levels, text.Length);
-            for (var i = 0; i < text.Length; i++)
-            {
-                _levels[i] = _bidi.GetLevelAt(i);
-            }
+            _bidi.Resolve(text, _paragraphLevel, _levels);
         }
 
         // The bidi levels come from the text as written; Persian digits are European numbers to the
@@ -121,12 +109,9 @@ internal sealed class TextLayoutEngine : IDisposable
 
     public void Dispose()
     {
-        _bidi.Dispose();
         _buffer.Dispose();
     }
 
-    // The characters the bidi algorithm treats as paragraph separators (class B). Splitting on every
-    // one of them keeps each line inside one bidi paragraph, which ICU's line API requires.
     private static bool IsLatinOnly(string text)
     {
         var latin = false;
@@ -143,6 +128,8 @@ internal sealed class TextLayoutEngine : IDisposable
         return latin;
     }
 
+    // The characters the bidi algorithm treats as paragraph separators (class B). Splitting on every
+    // one of them keeps each line inside one bidi paragraph, as the reordering of a line assumes.
     private static bool IsParagraphBreak(char c) =>
         c is '\n' or '\r' or '\u0085' or '\u2029' or '\u001C' or '\u001D' or '\u001E';
 
@@ -284,8 +271,7 @@ internal sealed class TextLayoutEngine : IDisposable
 
     /// <summary>
     /// Cuts one line into level runs and puts them in visual order (rules L1 and L2 of the bidi
-    /// algorithm) from the paragraph's resolved levels. ICU's own line object would do this, but
-    /// icu.net's <c>BiDi.SetLine</c> crashes the process, so the reordering is done here.
+    /// algorithm) from the paragraph's resolved levels.
     /// </summary>
     private int BuildVisualRuns(ReadOnlySpan<char> text, int start, int end)
     {

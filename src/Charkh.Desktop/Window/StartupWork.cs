@@ -3,7 +3,7 @@ using Charkh.Desktop.Rendering;
 namespace Charkh.Desktop.Window;
 
 /// <summary>
-/// The slow parts of start-up, begun before the window opens and run beside it: ICU and the fonts
+/// The slow parts of start-up, begun before the window opens and run beside it: the fonts
 /// (a first render of mixed Persian, Latin and digits warms bidi, shaping and drawing) on a thread of
 /// their own. The SVG rasteriser is made at once and parses lazily, so the first scene's drawings are
 /// parsed (or read from the raster cache) first; <see cref="PreloadRest"/> then parses every other SVG

@@ -30,7 +30,7 @@ public sealed class PublishedBuildTests(PublishedBuildTests.LinuxBuild build) : 
         Assert.True(File.Exists(folder.File("data/prefs.db")));
     }
 
-    // The window run loads what a headless run never touches: SDL, OpenGL, Skia, HarfBuzz and ICU
+    // The window run loads what a headless run never touches: SDL, OpenGL, Skia and HarfBuzz
     // from the folder and the system, the fonts and the art.
     [SkippableFact]
     public void The_published_build_draws_the_menu_in_a_window()
