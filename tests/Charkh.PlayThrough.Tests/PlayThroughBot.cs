@@ -51,6 +51,15 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private double _adAskedAt;
     private bool _skipThisAd;
     private bool _shopOpen;
+    private int? _coinsBeforeCoinAd;
+    private bool _coinAdWithNoCoins;
+    private bool _coinAdRewarded;
+    private string? _watchFor;
+
+    // Leaving a step through the pause panel: what the scene held, which the menu must read back.
+    private bool _leaveFromPause;
+    private (string Scene, int Index, int Money, int Coins)? _menuExit;
+    private double _leaveAfter = double.MaxValue;
 
     // Town
     private bool _purchasePlanned;
@@ -65,6 +74,10 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private int _lostOnStep;
     private bool _lostCounted;
     private int _lostStep = -1;
+    private double _turboUntil;
+    private bool _wasOnTurbo;
+    private double _lastRideFrame;
+    private double _nextTurboThought;
 
     // Store
     private bool _orderSeen;
@@ -79,11 +92,15 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         Carelessness = 0.02 + (_rng.NextDouble() * 0.15);
         HeadStartChance = 0.1 + (_rng.NextDouble() * 0.5);
 
-        // Every third seed spends its coins down on head starts and so meets the shop with none.
+        TurboChance = 0.2 + (_rng.NextDouble() * 0.6);
+
+        // Every third seed spends its coins freely, on the dearest head start it can pay and on a
+        // larger storeroom as soon as the coins cover one, and so meets the reward shop with none.
         Spender = seed % 3 == 0;
         if (Spender)
         {
             HeadStartChance = 0.9;
+            UpgradeChance = 0.6;
         }
     }
 
@@ -110,6 +127,13 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>The chance, at each customer, of buying a larger storeroom when the coins cover it well.</summary>
     public double UpgradeChance { get; init; } = 0.2;
+
+    /// <summary>The chance, every two seconds or so with the lane ahead clear, of holding the turbo.</summary>
+    public double TurboChance { get; }
+
+    /// <summary>The chance, at each step of the town and each ride and store visit, that the player
+    /// leaves it part way through the pause panel's way back to the menu, and plays it again from there.</summary>
+    public (double Town, double Ride, double Store) MenuExitChance { get; init; } = (0.06, 0.08, 0.2);
 
     /// <summary>Steers for the coins on the road when the traffic leaves room.</summary>
     public bool CoinSeeker { get; init; } = true;
@@ -149,6 +173,10 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _filmSkipArmed = false;
         _pausedWith = null;
         _noHeartSeen = false;
+        _coinsBeforeCoinAd = null;
+        _watchFor = null;
+        _menuExit = null;
+        _leaveFromPause = false;
         ResetSceneState();
     }
 
@@ -172,6 +200,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
             _scene = frame.Scene;
             ResetSceneState();
+            CheckMenuExit();
         }
 
         TrackStory(played);
@@ -200,7 +229,16 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (_pausedWith is { } how)
         {
-            // Back from the pause: the panel closes with Escape, a focus loss with the focus.
+            // Back from the pause: the panel closes with Escape, a focus loss with the focus; or the
+            // panel's way back to the menu, and the step is played again from there.
+            if (how == PauseKind.Panel && _leaveFromPause)
+            {
+                _pausedWith = null;
+                _leaveFromPause = false;
+                LeaveForTheMenu();
+                return;
+            }
+
             if (how == PauseKind.Panel)
             {
                 Press(Key.Escape);
@@ -239,12 +277,15 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _walkStuckSince = -1;
         _crashedBefore = false;
         _rideStarted = false;
+        _wasOnTurbo = false;
         _lostCounted = false;
         _distractedUntil = 0;
         _nextDistraction = 0;
         _lastCarX.Clear();
         _orderSeen = false;
         _shopOpen = false;
+        _watchFor = null;
+        PlanMenuExit();
         ReleaseAll();
         Think(0.5, 1.5);
     }
@@ -277,6 +318,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
             _index = index;
             _indexSince = played;
+            PlanMenuExit();
         }
 
         // What one session saved is what the next one opens with.
@@ -354,6 +396,36 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         _filmSkipArmed = false;
         var (money, coins, hearts) = Balances();
+        Report.FewestCoinsAtMenu = Math.Min(Report.FewestCoinsAtMenu, coins);
+        if (_watchFor is { } reward)
+        {
+            // The shop was opened a moment ago on the page of this reward: its watch button now.
+            if (!AdReady())
+            {
+                Think(0.5, 1);
+                return;
+            }
+
+            Tap("Watch");
+            _watchFor = null;
+            _adState = 1;
+            _adAskedAt = _f.Now;
+            _skipThisAd = false;
+            if (reward == "Heart")
+            {
+                Report.AdsForHearts++;
+            }
+            else
+            {
+                _coinsBeforeCoinAd = coins;
+                _coinAdWithNoCoins = coins < s_headStartPrices[0];
+                _coinAdRewarded = false;
+                Report.AdsForCoins++;
+            }
+
+            return;
+        }
+
         if (_shopOpen)
         {
             Press(Key.Escape);
@@ -386,17 +458,14 @@ internal sealed class PlayThroughBot : IHeadlessDriver
                 return;
             }
 
-            if (Get<int>("ShopManager", "AdsLeftToday") > 0 && Get<string?>("ShopManager", "ResponseId") is not null && _rng.Next(3) == 0)
+            if (Get<int>("ShopManager", "AdsLeftToday") > 0 && AdReady() && _rng.Next(3) == 0)
             {
                 Tap("ShopButton");
                 Tap("HeartTab");
-                Tap("Watch");
                 _shopOpen = true;
-                _adState = 1;
-                _adAskedAt = _f.Now;
-                _skipThisAd = false;
-                Report.AdsForHearts++;
+                _watchFor = "Heart";
                 _noHeartSeen = false;
+                Think(0.4, 0.8);
                 return;
             }
 
@@ -418,7 +487,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         if (needsCoins && Get<int>("ShopManager", "AdsLeftToday") > 0)
         {
-            if (Get<string?>("ShopManager", "ResponseId") is null)
+            if (!AdReady())
             {
                 // The shop is still loading its video; a player waits a moment.
                 Think(1, 2);
@@ -426,12 +495,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             }
 
             Tap("ShopButton");
-            Tap("Watch");
             _shopOpen = true;
-            _adState = 1;
-            _adAskedAt = _f.Now;
-            _skipThisAd = false;
-            Report.AdsForCoins++;
+            _watchFor = "Coin";
+            Think(0.4, 0.8);
             return;
         }
 
@@ -445,6 +511,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         Tap("PlayButton");
         Think(1, 2);
     }
+
+    /// <summary>The shop has a video loaded and is not asking for the next: its watch buttons are live.</summary>
+    private bool AdReady() => Get<string?>("ShopManager", "ResponseId") is not null && !Get<bool>("ShopManager", "IsLoadingAd");
 
     /// <summary>Coins to pay the next town step's cost, or the cheapest head start, are missing.</summary>
     private bool NeedsCoins(int coins) => coins < Math.Max(StepCost(), 1) || coins < s_headStartPrices[0];
@@ -484,6 +553,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             {
                 Tap("AdCloseButton");
                 Report.AdsWatched++;
+                _coinAdRewarded = true;
                 Think(0.5, 1);
             }
 
@@ -493,6 +563,22 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         if (_adState == 2 || _f.Now - _adAskedAt > 6)
         {
             _adState = 0;
+            if (_coinsBeforeCoinAd is { } before)
+            {
+                // The shop's coin ad pays 2 coins once its count-down is watched through.
+                _coinsBeforeCoinAd = null;
+                var after = Get<int>("PlayerCurrencies", "Coins");
+                if (_coinAdRewarded && after != before + 2)
+                {
+                    Failure ??= $"a coin ad watched through with {before} coins left {after}";
+                }
+
+                if (_coinAdRewarded && _coinAdWithNoCoins)
+                {
+                    Report.AdsWithNoCoins++;
+                }
+            }
+
             return false;
         }
 
@@ -645,7 +731,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             var affordable = Enumerable.Range(0, 4).Where(i => coins - s_headStartPrices[i] >= (Spender ? 0 : 20)).ToArray();
             if (affordable.Length > 0 && _rng.NextDouble() < HeadStartChance)
             {
-                var choice = affordable[_rng.Next(affordable.Length)];
+                var choice = Spender ? affordable[^1] : affordable[_rng.Next(affordable.Length)];
                 Press(Key.Alpha1 + choice);
                 Report.HeadStarts++;
             }
@@ -673,6 +759,21 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
 
         _crashedBefore = crashed;
+
+        // The turbo counts when the street says it runs, not when the key goes down.
+        var onTurbo = Get<bool>("StreetInformation", "_isOnTurbo");
+        if (onTurbo && !_wasOnTurbo)
+        {
+            Report.TurboUses++;
+        }
+
+        if (onTurbo && _wasOnTurbo)
+        {
+            Report.TurboSeconds += _f.Now - _lastRideFrame;
+        }
+
+        _wasOnTurbo = onTurbo;
+        _lastRideFrame = _f.Now;
         if (crashed)
         {
             return;
@@ -700,6 +801,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             if (_rng.NextDouble() < Carelessness / (1 << Math.Min(_lostOnStep, 6)))
             {
                 _distractedUntil = _f.Now + 1.5 + _rng.NextDouble();
+                EndTurbo();
             }
         }
 
@@ -787,6 +889,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
 
         _debug = $"riderY={riderY:0.00} lane={lane} room=[{room[0]:0.00},{room[1]:0.00},{room[2]:0.00}] cars=" + string.Join(" ", seen.Select(c => $"({c.Position.X:0.0},{c.Position.Y:0.00})"));
+        Turbo(room[lane]);
+
         // Room enough: stay. Closing: into a neighbouring lane that is open now and has more room,
         // or through the middle towards the far lane; no way out: brake, so the traffic pulls away.
         if (room[lane] >= 2.0)
@@ -830,6 +934,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
         else if (room[lane] < 1.2)
         {
+            // The brake is refused while the turbo is held.
+            EndTurbo();
             Hold(Key.Space);
             if (_rng.Next(200) == 0)
             {
@@ -843,6 +949,35 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             Release(Key.Space);
         }
     }
+
+    /// <summary>With the lane ahead clear for a while the player now and then holds the turbo for a
+    /// few seconds, and lets it go as soon as a car comes near, so there is time to steer or brake.</summary>
+    private void Turbo(double roomAhead)
+    {
+        if (_held.Contains(Key.RightArrow))
+        {
+            if (roomAhead < 2.8 || _f.Now >= _turboUntil)
+            {
+                EndTurbo();
+            }
+
+            return;
+        }
+
+        if (roomAhead < 4 || _held.Contains(Key.Space) || _f.Now < _nextTurboThought)
+        {
+            return;
+        }
+
+        _nextTurboThought = _f.Now + 1.5 + _rng.NextDouble();
+        if (_rng.NextDouble() < TurboChance)
+        {
+            Hold(Key.RightArrow);
+            _turboUntil = _f.Now + 1 + (_rng.NextDouble() * 3);
+        }
+    }
+
+    private void EndTurbo() => Release(Key.RightArrow);
 
     // ---- the store ----
 
@@ -878,7 +1013,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         }
 
         // Coins to spare buy a larger storeroom now and then.
-        if (Get<int>("StoreManager", "_currentCoin") >= Get<int>("StoreManager", "UpgradeCostTotalPrice") + 30 && _rng.NextDouble() < UpgradeChance)
+        var upgradePrice = Get<int>("StoreManager", "UpgradeCostBasePrice") + (Get<int>("StoreManager", "IncrementPerLevel") * Get<int>("StoreManager", "_currentCapacity"));
+        if (Get<int>("StoreManager", "_currentCoin") >= upgradePrice + (Spender ? 0 : 30) && _rng.NextDouble() < UpgradeChance)
         {
             Press(Key.U);
             Report.Upgrades++;
@@ -926,16 +1062,19 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     /// <summary>Now and then a player stops: the pause panel (Escape) or the window losing focus.</summary>
     private bool MaybePause()
     {
-        if (_rng.NextDouble() >= PauseChance)
+        var leaving = _now >= _leaveAfter;
+        if (!leaving && _rng.NextDouble() >= PauseChance)
         {
             return false;
         }
 
         ReleaseAll();
-        if (_rng.Next(2) == 0)
+        if (leaving || _rng.Next(2) == 0)
         {
             Press(Key.Escape);
             _pausedWith = PauseKind.Panel;
+            _leaveFromPause = leaving;
+            _leaveAfter = double.MaxValue;
             Report.PausePanels++;
         }
         else
@@ -947,6 +1086,66 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         Think(1, 6);
         return true;
+    }
+
+    /// <summary>Whether, and after how long, the player leaves this step for the menu.</summary>
+    private void PlanMenuExit()
+    {
+        var chance = _scene switch
+        {
+            "Places" => MenuExitChance.Town,
+            "Riding" => MenuExitChance.Ride,
+            "MotorStore" => MenuExitChance.Store,
+            _ => 0,
+        };
+        // A town step is walked in seconds; rides and store days last minutes.
+        var within = _scene == "Places" ? 6 : 30;
+        _leaveAfter = chance > 0 && _rng.NextDouble() < chance ? _now + 1 + (_rng.NextDouble() * within) : double.MaxValue;
+    }
+
+    /// <summary>The pause panel's way back to the menu. The menu then reads the step and the balances
+    /// back from the store, and they must be what the scene held as it was left: the town's as they
+    /// were, the ride's with the coins collected so far, the store's without the day's takings.</summary>
+    private void LeaveForTheMenu()
+    {
+        var (path, coins) = _scene switch
+        {
+            "Places" => ("Canvas/PauseMenu/MenuButton", Get<int>("PlayerCurrencies", "Coins")),
+            "Riding" => ("Canvas/PauseMenu/MenuButton", Get<int>("RidingManager", "_currentCoin")),
+            "MotorStore" => ("Canvas/PauseMenu/Panel/MenuButton", Get<int>("PlayerCurrencies", "Coins")),
+            _ => ((string?)null, 0),
+        };
+        if (path is null)
+        {
+            Press(Key.Escape);
+            return;
+        }
+
+        _menuExit = (_scene, _index, Get<int>("PlayerCurrencies", "Money"), coins);
+        Report.MenuExits[_scene]++;
+        Tap(path);
+        Think(0.5, 1);
+    }
+
+    private void CheckMenuExit()
+    {
+        if (_menuExit is not { } exit)
+        {
+            return;
+        }
+
+        _menuExit = null;
+        if (_scene != "Menu")
+        {
+            Failure ??= $"the pause panel's way back to the menu from \"{exit.Scene}\" at step {exit.Index} loaded \"{_scene}\"";
+            return;
+        }
+
+        var read = (Get<int>("StateManager", "_currentStateIndex"), Get<int>("PlayerCurrencies", "Money"), Get<int>("PlayerCurrencies", "Coins"));
+        if (read != (exit.Index, exit.Money, exit.Coins))
+        {
+            Failure ??= $"left \"{exit.Scene}\" for the menu with step, Money and Coins {(exit.Index, exit.Money, exit.Coins)}; the menu read back {read}";
+        }
     }
 
     private enum PauseKind
@@ -1009,6 +1208,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     private void ReleaseAll()
     {
+        EndTurbo();
         foreach (var key in _held.ToList())
         {
             Release(key);

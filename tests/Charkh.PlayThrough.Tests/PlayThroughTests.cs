@@ -4,7 +4,7 @@ namespace Charkh.PlayThrough.Tests;
 
 /// <summary>The bot plays the real story through the game's own host from an empty data folder,
 /// for three seeds, or for those CHARKH_PLAYTHROUGH_SEEDS lists (say "1,2,3,4,5,6,7,8").</summary>
-public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
+public sealed class PlayThroughTests(PlayedStories stories, ITestOutputHelper output) : IClassFixture<PlayedStories>, IDisposable
 {
     private readonly TempFolder _folder = new("charkh-play-");
 
@@ -14,7 +14,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(WholeStorySeeds))]
     public void The_whole_story_plays_from_the_film_to_the_closing_message_and_back_to_the_menu(int seed)
     {
-        var (report, failure, wall) = PlayThrough.Play(_folder, seed);
+        var (report, failure, wall) = stories.Of(seed);
         output.WriteLine(report.Describe(seed, wall));
 
         Assert.True(failure is null, failure + "\n" + report.Describe(seed, wall));
@@ -34,8 +34,22 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), report.SavedAtEnd["Money"]);
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), report.SavedAtEnd["Coins"]);
 
-        // The player went through the rough paths too: crashes, wrong hand-overs, rewarded ads.
-        Assert.True(report.Crashes > 0 && report.WrongHandOvers > 0 && report.AdsWatched > 0, report.Describe(seed, wall));
+        // The player went through the rough paths too: crashes, wrong hand-overs, rewarded ads, the turbo.
+        Assert.True(report.Crashes > 0 && report.WrongHandOvers > 0 && report.AdsWatched > 0 && report.TurboUses > 0, report.Describe(seed, wall));
+    }
+
+    [Fact]
+    public void Across_the_seeds_the_player_leaves_steps_for_the_menu_uses_the_turbo_and_runs_out_of_coins()
+    {
+        var reports = Seeds().Select(seed => (Seed: seed, Played: stories.Of(seed))).ToList();
+        var described = string.Join("\n", reports.Select(r => r.Played.Report.Describe(r.Seed, r.Played.Wall)));
+        output.WriteLine(described);
+
+        // Each of these was checked as it happened (the menu read back what the step left, the coin
+        // ad paid its 2 coins); here they must all have happened in some seed.
+        Assert.Contains(reports, r => r.Played.Report.MenuExitsInAll > 0);
+        Assert.Contains(reports, r => r.Played.Report.TurboUses > 0 && r.Played.Report.TurboSeconds > 0);
+        Assert.Contains(reports, r => r.Played.Report.AdsWithNoCoins > 0);
     }
 
     [Fact]
@@ -50,15 +64,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Seeds 1 to 3, or the ones CHARKH_PLAYTHROUGH_SEEDS lists.</summary>
-    public static TheoryData<int> WholeStorySeeds()
+    public static TheoryData<int> WholeStorySeeds() => [.. Seeds()];
+
+    private static int[] Seeds()
     {
         var seeds = Environment.GetEnvironmentVariable("CHARKH_PLAYTHROUGH_SEEDS");
-        var data = new TheoryData<int>();
-        foreach (var seed in string.IsNullOrWhiteSpace(seeds) ? ["1", "2", "3"] : seeds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            data.Add(int.Parse(seed, System.Globalization.CultureInfo.InvariantCulture));
-        }
-
-        return data;
+        return [.. (string.IsNullOrWhiteSpace(seeds) ? ["1", "2", "3"] : seeds.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            .Select(seed => int.Parse(seed, System.Globalization.CultureInfo.InvariantCulture))];
     }
 }
