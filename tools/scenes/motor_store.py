@@ -201,6 +201,7 @@ view = {"type": "StoreView", "fields": {
     "soldOutBody": {"ref": "Canvas/SoldOutPanel/Panel/Body"},
     "notEnoughCoinsNote": {"ref": "Canvas/NotEnoughCoins"},
     "noteSeconds": 2,
+    "upgradeButton": {"ref": "Canvas/Board/UpgradeButton"},
     "effects": {"ref": "Effects"},
     "doorClip": {"clip": "door"},
     "cashClip": {"clip": "cash"},

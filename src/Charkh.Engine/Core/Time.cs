@@ -10,6 +10,7 @@ public sealed class Time
     public const float FixedDeltaTime = 0.02f;
     public const float MaximumDeltaTime = 0.1f;
 
+    private readonly HashSet<object> _holders = new(ReferenceEqualityComparer.Instance);
     private float _timeScale = 1f;
 
     /// <summary>Game seconds of this frame (or of the fixed step being run).</summary>
@@ -31,6 +32,20 @@ public sealed class Time
         }
     }
 
+    /// <summary>
+    /// Game time stands still while anything holds it, whatever <see cref="TimeScale"/> says: for
+    /// something that covers the whole game for a while (a full-screen ad), apart from what the scenes
+    /// decide. The scale the scenes set, before or during the hold, is kept and counts again once the
+    /// last holder lets go; real time goes on.
+    /// </summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    /// <summary>Holds game time still from the next frame on; holding twice is holding once.</summary>
+    public void Hold(object holder) => _holders.Add(holder);
+
+    /// <summary>Lets go of a hold; a holder that holds nothing changes nothing.</summary>
+    public void Release(object holder) => _holders.Remove(holder);
+
     /// <summary>Game seconds since the start; stands still while the scale is 0.</summary>
     public double GameTime { get; private set; }
 
@@ -51,7 +66,7 @@ public sealed class Time
         var real = (float)Math.Max(0.0, realDelta);
         UnscaledDeltaTime = real;
         UnscaledTime += real;
-        var scaled = MathF.Min(real * _timeScale, MaximumDeltaTime);
+        var scaled = IsHeld ? 0f : MathF.Min(real * _timeScale, MaximumDeltaTime);
         _frameDeltaTime = scaled;
         DeltaTime = scaled;
         GameTime += scaled;

@@ -257,6 +257,9 @@ public sealed class StreetInformation : Behaviour
 
     /// <summary>The release ramp, back up to <see cref="_targetSpeed"/>. It does not look at a crash or
     /// a new brake: a brake pressed during it runs its own ramp, and the two cancel out.</summary>
+    /// <remarks>Its end leaves the brake flag alone. The release that started it has cleared the flag
+    /// already, so the flag can only be set here by a later brake whose key is still held; clearing it
+    /// would make that brake's release do nothing and leave the ride standing with no brake held.</remarks>
     public IEnumerator IncreaseSpeed()
     {
         while (_currentSpeed < _targetSpeed)
@@ -268,8 +271,6 @@ public sealed class StreetInformation : Behaviour
             _currentSpeed += d;
             yield return null;
         }
-
-        _isBreaking = false;
     }
 
     public void Crash()

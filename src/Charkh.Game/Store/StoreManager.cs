@@ -107,6 +107,9 @@ public sealed class StoreManager : Behaviour
 
     public bool Paused => pauseMenu != null && pauseMenu.ActiveSelf;
 
+    /// <summary>The coins in the store pay for the next level of the storeroom now.</summary>
+    public bool CanUpgrade => StoreRules.Upgrade(_currentCapacity, _currentCoin, UpgradeCostBasePrice, IncrementPerLevel).Done;
+
     protected override void Start()
     {
         // A store opened without the menu plays the saved step from its own copy of the story, with
@@ -129,6 +132,7 @@ public sealed class StoreManager : Behaviour
         SetText(moneyText, StoreTexts.Number(_currentMoney));
         SetText(coinText, StoreTexts.Number(_currentCoin));
         SetText(heartText, StoreTexts.Number(_currentHeart));
+        view?.ShowUpgradeAffordable(CanUpgrade);
 
         UpdateMotorsList();
         view?.ShowDay(Takings, _stock.UnitsLeft);
@@ -388,6 +392,7 @@ public sealed class StoreManager : Behaviour
         PlayerCurrencies.UpdateCoin(Prefs, -outcome.Price);
         Log.Info(StoreRules.UpgradeDoneText(_currentCapacity, outcome.Price));
         view?.PlayUpgrade();
+        view?.ShowUpgradeAffordable(CanUpgrade);
     }
 
     /// <summary>Pulses <paramref name="targetObject"/>'s scale over the authored curve for <see cref="duration"/> seconds.</summary>

@@ -1,6 +1,7 @@
 using Charkh.Engine.Assets;
 using Charkh.Engine.Audio;
 using Charkh.Engine.Core;
+using Charkh.Engine.Rendering;
 using Charkh.Engine.Routines;
 using Charkh.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Charkh.Game.Store;
 /// <summary>
 /// What the store shows and plays besides the balances and the stock: the day's takings and the units
 /// left on the wall board, the empty plinths, the mark of a wrong hand-over, the opening panel's words, the sold-out panel, the short note when the coins
-/// do not reach an upgrade, and the shop's door bell, till and upgrade chime. It only sets what it is given.
+/// do not reach an upgrade, the upgrade button greyed while they do not, and the shop's door bell, till and upgrade chime. It only sets what it is given.
 /// </summary>
 public sealed class StoreView : Behaviour
 {
@@ -21,6 +22,10 @@ public sealed class StoreView : Behaviour
     public Label? soldOutBody;
     public GameObject? notEnoughCoinsNote;
     public float noteSeconds = 2f;
+
+    /// <summary>The wall board's upgrade button. Greyed while the coins are short, it still takes a
+    /// press, which the store answers with the note: a greyed button that did nothing would not say why.</summary>
+    public Button? upgradeButton;
     public AudioSource? effects;
     public AudioClip? doorClip;
     public AudioClip? cashClip;
@@ -35,6 +40,7 @@ public sealed class StoreView : Behaviour
 
     private Routine? _note;
     private Routine? _wrong;
+    private Color? _upgradeNormal;
 
     public bool ShowsSoldOut => soldOutPanel != null && soldOutPanel.ActiveSelf;
 
@@ -80,6 +86,18 @@ public sealed class StoreView : Behaviour
         StopCoroutine(_note);
         notEnoughCoinsNote.SetActive(true);
         _note = StartCoroutine(Hide(notEnoughCoinsNote, noteSeconds));
+    }
+
+    /// <summary>Greys the upgrade button with the engine's disabled tint while an upgrade cannot be paid.</summary>
+    public void ShowUpgradeAffordable(bool affordable)
+    {
+        if (upgradeButton == null)
+        {
+            return;
+        }
+
+        _upgradeNormal ??= upgradeButton.NormalColor;
+        upgradeButton.NormalColor = affordable ? _upgradeNormal.Value : upgradeButton.DisabledColor;
     }
 
     /// <summary>Shows the wrong mark; another wrong hand-over meanwhile shows it for its full time again.</summary>

@@ -59,6 +59,33 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_hold_stands_game_time_still_whatever_the_scale_and_the_scale_set_meanwhile_counts_after()
+    {
+        using var f = new EngineFixture();
+        var waiter = f.Add<Waiter>();
+        var counter = f.Add<FixedCounter>();
+        var holder = new object();
+        f.Frames(1, 0.0);
+        f.World.Time.Hold(holder);
+        f.World.Time.Hold(holder);
+        f.Run(1.0);
+        f.World.Time.TimeScale = 0.5f;
+        f.Run(1.0);
+        Assert.Equal((0.0, 0f, 0), (f.World.Time.GameTime, f.World.Time.DeltaTime, counter.Steps));
+        Assert.Equal((false, true, 0), (waiter.GameWaitDone, waiter.RealWaitDone, waiter.DelayedCalls));
+        Assert.Equal(0.5f, f.World.Time.TimeScale);
+
+        f.World.Time.Release(new object());
+        Assert.True(f.World.Time.IsHeld);
+        f.World.Time.Release(holder);
+        f.Run(2.05);
+        Assert.InRange(f.World.Time.GameTime, 1.0, 1.05);
+        Assert.True(waiter.GameWaitDone);
+        Assert.Equal(1, waiter.DelayedCalls);
+        Assert.InRange(counter.Steps, 50, 52);
+    }
+
+    [Fact]
     public void Cancelled_delayed_calls_do_not_run_and_routines_end_with_their_component()
     {
         using var f = new EngineFixture();

@@ -119,6 +119,49 @@ public sealed class StreetInformationTests
         Assert.False(r.Street._isBreaking);
     }
 
+    /// <summary>A brake pressed again while the earlier release ramp still runs, at a moment when the
+    /// speed is already as low as a brake takes it (a turbo tap just lowered it, or the game stood
+    /// still): that brake's own ramp ends at once, the earlier release ramp runs on to the top speed
+    /// while the key is held, and letting the key go must set the ride moving again.</summary>
+    [Theory]
+    [InlineData("turbo tap")]
+    [InlineData("paused")]
+    public void A_brake_pressed_during_an_earlier_release_ramp_moves_on_once_it_is_let_go(string how)
+    {
+        using var r = new RideWorld();
+        void Key(Engine.Input.Key key, bool down)
+        {
+            r.World.Input.QueueKey(key, down);
+            r.Step(0.02f);
+        }
+
+        r.Step(0.02f);
+        Key(Engine.Input.Key.Space, true);
+        r.Step(0.02f, 70);
+        if (how == "paused")
+        {
+            r.World.Time.TimeScale = 0f;
+            Key(Engine.Input.Key.Space, false);
+        }
+        else
+        {
+            Key(Engine.Input.Key.Space, false);
+            Key(Engine.Input.Key.RightArrow, true);
+            Key(Engine.Input.Key.RightArrow, false);
+        }
+
+        Key(Engine.Input.Key.Space, true);
+        r.World.Time.TimeScale = 1f;
+        r.Step(0.02f, 100);
+        Assert.False(r.Street._isMoving, "the brake is still held");
+        Key(Engine.Input.Key.Space, false);
+        var at = r.Street._distancePassed;
+        r.Step(0.02f, 100);
+        Assert.True(r.Street._isMoving && !r.Street._isBreaking);
+        Assert.True(r.Street._distancePassed > at, "the ride covers distance again");
+        Assert.InRange(r.Street._currentSpeed, 15.5f, 15.5f + 0.31f);
+    }
+
     [Fact]
     public void A_brake_during_the_release_ramp_holds_the_speeds_still_until_it_is_released()
     {

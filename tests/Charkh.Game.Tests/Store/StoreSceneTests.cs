@@ -154,6 +154,40 @@ public sealed class StoreSceneTests
     }
 
     [Fact]
+    public void The_upgrade_button_is_greyed_while_the_coins_do_not_pay_the_next_level_and_a_press_or_U_still_says_why()
+    {
+        using var day = new StoreDay(coins: 1789, before: Stock(("motor0", 1))).Started();
+        day.Open();
+        var button = day.Store.view!.upgradeButton!;
+        Engine.Rendering.Color Drawn()
+        {
+            var drawn = new List<Engine.UI.UiDrawCommand>();
+            day.F.World.UI.CollectDrawList(drawn);
+            return drawn.Single(c => c.Rect == button.CanvasRect && c.Sprite?.Name == "button_accent").Color;
+        }
+
+        Assert.Equal(Engine.Rendering.Color.White, Drawn());
+
+        day.F.World.UI.Tap(button.GameObject);
+        day.F.Frames(1);
+        Assert.Equal((16, 919), (day.F.Prefs.GetInt(PreferenceKeys.StoreCapacity), PlayerCurrencies.Coins));
+        Assert.False(day.Store.CanUpgrade);
+        Assert.Equal(button.DisabledColor, Drawn());
+
+        day.F.World.UI.Tap(button.GameObject);
+        Assert.True(day.Store.view.notEnoughCoinsNote!.ActiveSelf);
+        Assert.Contains("سکه کافی ندارید! هزینه موردنیاز: 920, سکه فعلی: 919", day.F.Log.Infos);
+        day.F.Run(2.1);
+        Assert.False(day.Store.view.notEnoughCoinsNote.ActiveSelf);
+
+        day.F.World.Input.QueueKey(Key.U, true);
+        day.F.Frames(1);
+        Assert.True(day.Store.view.notEnoughCoinsNote.ActiveSelf);
+        Assert.Equal((16, 919), (day.F.Prefs.GetInt(PreferenceKeys.StoreCapacity), PlayerCurrencies.Coins));
+        Assert.Equal(button.DisabledColor, Drawn());
+    }
+
+    [Fact]
     public void The_end_of_stock_puts_the_takings_into_money_two_seconds_after_the_last_customer_left()
     {
         using var day = new StoreDay(money: 5000, before: Stock(("motor0", 2)));

@@ -13,6 +13,14 @@ namespace Charkh.Game.Platform.Ads;
 /// loses nor repeats the reward. While it shows it has the keyboard as well as the touches, so a
 /// key meant for the ad (or pressed while it plays) does nothing in the scene underneath.
 /// </summary>
+/// <remarks>
+/// While it shows, game time stands still (<see cref="Time.Hold"/>): the scene underneath does not
+/// play on unseen, so no car comes, no customer walks and no delayed call runs behind the ad, and the
+/// scene goes on where it was when the ad closes, with the time scale it had set. What runs on real
+/// time goes on, as under a pause panel: the ad's own count-down, and the heart clock, whose hearts
+/// come by the clock on the wall (time away from the game is credited too), so watching an ad never
+/// costs the player heart time.
+/// </remarks>
 public sealed class RewardedAdOverlay : Behaviour
 {
     public const string CloseButtonName = "AdCloseButton";
@@ -112,6 +120,7 @@ public sealed class RewardedAdOverlay : Behaviour
         _tagline!.Text = promotion.Tagline;
         GameObject.SetActive(true);
         Input.TakeKeys();
+        Time.Hold(this);
         ShowCountdown();
     }
 
@@ -131,6 +140,7 @@ public sealed class RewardedAdOverlay : Behaviour
         _onClosed = null;
         ClosedFrame = Time.FrameCount;
         Input.ReturnKeys();
+        Time.Release(this);
         GameObject.SetActive(false);
         if (earned)
         {
@@ -145,6 +155,7 @@ public sealed class RewardedAdOverlay : Behaviour
         if (_ad is not null)
         {
             Input.ReturnKeys();
+            Time.Release(this);
         }
     }
 

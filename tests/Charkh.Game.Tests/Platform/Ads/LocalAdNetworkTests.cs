@@ -136,6 +136,34 @@ public sealed class LocalAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void While_a_rewarded_ad_shows_the_scene_beneath_stands_still_and_the_heart_clock_goes_on()
+    {
+        using var day = new Tests.Store.StoreDay(hearts: 3, before: f => f.Prefs.SetInt("motor0", 2)).Started();
+        day.Open();
+        day.F.Run(0.5);
+        var network = (LocalAdNetwork)LocalAdNetwork.For(day.F.World);
+        AdRecord? loaded = null;
+        network.RequestRewardedAd("zone", ad => loaded = ad, null);
+        day.F.Run(network.LatencySeconds + 0.1);
+        network.ShowRewardedAd(loaded!.ResponseId, null, null, null, null);
+        day.F.Frames(1);
+        Assert.True(network.Overlay!.IsShowing);
+
+        var customer = day.Store.CurrentCustomer!.Transform;
+        var (at, gameTime, heartSeconds) = (customer.Position, day.F.World.Time.GameTime, Game.Core.HeartClock.Counter);
+        day.F.Run(10);
+        Assert.Equal(at, customer.Position);
+        Assert.Equal(gameTime, day.F.World.Time.GameTime);
+        Assert.InRange(Game.Core.HeartClock.Counter - heartSeconds, 9, 11);
+        Assert.Equal(1f, day.F.World.Time.TimeScale);
+
+        network.Overlay.Close();
+        day.F.Run(0.5);
+        Assert.NotEqual(at, customer.Position);
+        Assert.InRange(day.F.World.Time.GameTime - gameTime, 0.45, 0.55);
+    }
+
+    [Fact]
     public void Showing_without_a_loaded_ad_or_with_a_failing_network_is_a_show_error()
     {
         var network = Network();
