@@ -33,6 +33,21 @@ public static class Program
             Environment.Exit(StartupTiming.Run(startup));
         }
 
+        if (args is ["scene-change", .. var sceneChange])
+        {
+            Environment.Exit(SceneChange.Run(sceneChange));
+        }
+
+        if (args is ["scene-change-child", .. var sceneChangeChild])
+        {
+            Environment.Exit(SceneChange.RunChild(sceneChangeChild));
+        }
+
+        if (args is ["startup-dev", .. var dev])
+        {
+            Environment.Exit(DevStartupTiming.Run(dev));
+        }
+
         if (args is ["startup-child", .. var child])
         {
             Environment.Exit(StartupTimingChild.Run(child));

@@ -11,7 +11,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Charkh.Bench;
 
-/// <summary>The measured side of <see cref="StartupTiming"/>: prints the marker on its first drawn
+/// <summary>The measured side of <see cref="DevStartupTiming"/>: prints the marker on its first drawn
 /// frame and closes. "bare" is a MonoGame window that only clears; "scene" is the game's own host
 /// over a content folder of the game's fonts and 40 distinct SVG files.</summary>
 public static class StartupTimingChild
@@ -52,9 +52,9 @@ public static class StartupTimingChild
     /// <summary>The marker, then the process's peak resident memory so far.</summary>
     internal static void FirstFrame()
     {
-        Console.Out.WriteLine(StartupTiming.Marker);
+        Console.Out.WriteLine(DevStartupTiming.Marker);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Console.Out.WriteLine(StartupTiming.PeakPrefix + self.PeakWorkingSet64.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.WriteLine(DevStartupTiming.PeakPrefix + self.PeakWorkingSet64.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Console.Out.Flush();
     }
 

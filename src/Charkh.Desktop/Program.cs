@@ -5,10 +5,12 @@ namespace Charkh.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, GameSettings.DefaultFile, Console.Error);
+    public static int Main(string[] args) => Run(args, GameSettings.DefaultFile, Console.Error, DateTime.UtcNow);
 
     /// <summary>The whole program with its settings file and error stream given, for tests.</summary>
-    public static int Run(IReadOnlyList<string> args, string settingsFile, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, string settingsFile, TextWriter errors) => Run(args, settingsFile, errors, DateTime.UtcNow);
+
+    private static int Run(IReadOnlyList<string> args, string settingsFile, TextWriter errors, DateTime started)
     {
         ArgumentNullException.ThrowIfNull(errors);
         GameSettings settings;
@@ -42,6 +44,7 @@ public static class Program
                 TracePath = options.Trace,
                 Until = options.Until,
                 RecordPath = options.Record,
+                Startup = options.StartupReport ? new StartupReport(started) : null,
             });
     }
 }

@@ -85,7 +85,12 @@ public static class GameHost
             SoundDevice = composition.SoundDevice ?? MonoGameAudioBackend.CreateOrSilent,
         };
         var expected = Letterbox.Fit(windowState.Width, windowState.Height);
-        var preparing = StartupWork.OnOwnThread(() => PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected, scripted is null ? null : scripted.Attach));
+        var preparing = StartupWork.OnOwnThread(() =>
+        {
+            var prepared = PreparedGame.Prepare(settings, options, window.FirstScene, startup, expected, scripted is null ? null : scripted.Attach);
+            window.Startup?.Prepared();
+            return prepared;
+        });
         try
         {
             using var game = new CharkhGame(preparing, windowStore, windowState, window, startup, earlyLog, scripted);

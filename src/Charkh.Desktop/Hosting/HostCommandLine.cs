@@ -4,7 +4,7 @@ namespace Charkh.Desktop.Hosting;
 
 /// <summary>The window's own options: <c>--scene NAME</c>, <c>--frames N</c>, <c>--screenshot FILE.png</c>,
 /// <c>--data-dir DIR</c>, <c>--seed N</c>, <c>--script FILE</c>, <c>--trace FILE</c>,
-/// <c>--until SECONDS</c>, <c>--record FILE</c>; and <c>--headless</c>, after which everything belongs to the automation
+/// <c>--until SECONDS</c>, <c>--record FILE</c>, <c>--startup-report</c>; and <c>--headless</c>, after which everything belongs to the automation
 /// runner. An option it does not know is an error, never ignored.</summary>
 public sealed record HostCommandLine
 {
@@ -29,6 +29,10 @@ public sealed record HostCommandLine
 
     /// <summary>Where a window run writes what the player does, as a script for the headless runner.</summary>
     public string? Record { get; init; }
+
+    /// <summary>Write the times of the start-up's stages to standard output once the first frame is
+    /// on the screen (<see cref="Window.StartupReport"/>).</summary>
+    public bool StartupReport { get; init; }
 
     /// <summary>Seconds on the window's game clock after which it closes; null runs until closed.</summary>
     public double? Until { get; init; }
@@ -58,7 +62,8 @@ public sealed record HostCommandLine
                 "--trace" => result with { Trace = Value() },
                 "--until" => result with { Until = Seconds(name, Value()) },
                 "--record" => result with { Record = Value() },
-                _ => throw new SettingsException($"Unknown option '{name}'. Options: --scene NAME, --frames N, --screenshot FILE.png, --data-dir DIR, --seed N, --script FILE, --trace FILE, --until SECONDS, --record FILE, --Section:Name=VALUE, or --headless with the runner's options."),
+                "--startup-report" => result with { StartupReport = true },
+                _ => throw new SettingsException($"Unknown option '{name}'. Options: --scene NAME, --frames N, --screenshot FILE.png, --data-dir DIR, --seed N, --script FILE, --trace FILE, --until SECONDS, --record FILE, --startup-report, --Section:Name=VALUE, or --headless with the runner's options."),
             };
         }
 

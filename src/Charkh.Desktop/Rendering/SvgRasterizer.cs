@@ -7,32 +7,44 @@ using Svg.Skia;
 namespace Charkh.Desktop.Rendering;
 
 /// <summary>
-/// Vector art to pixels. Each SVG file is parsed once into a Skia picture and kept; rasterising
-/// replays the picture at whatever pixel size the art is drawn at, so it stays sharp at any scale.
-/// Safe to call from several threads at once: parsing is per file behind a lazy slot, and a
-/// picture is immutable once recorded, so start-up can <see cref="Preload"/> every file in parallel.
+/// Vector art to pixels. A file is parsed when it is first drawn or measured, and its parsed
+/// document is dropped as soon as it has been rasterised: the pixels go on in textures and the
+/// raster cache, and parsed documents would otherwise pile up with every drawing the game has shown.
+/// Only each file's natural size is kept. A file measured before it is drawn keeps its document
+/// until that first rasterising, so it is parsed once. Safe to call from several threads at once:
+/// every call works on a document of its own, so a scene's art can be rasterised on all cores.
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _documents = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SvgSize> _sizes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SKSvg> _measured = new(StringComparer.Ordinal);
     private volatile bool _disposed;
+    private int _parses;
 
-    public int LoadedCount => _documents.Count;
+    /// <summary>Parsed documents held now: those measured and not yet rasterised.</summary>
+    public int HeldCount => _measured.Count;
 
-    /// <summary>Parses the files on all cores; a file that fails to parse throws from here
-    /// (as an <see cref="AggregateException"/>) rather than on first draw.</summary>
-    public void Preload(IEnumerable<string> paths, int maxDegreeOfParallelism = -1)
-    {
-        ArgumentNullException.ThrowIfNull(paths);
-        var options = new ParallelOptions { MaxDegreeOfParallelism = maxDegreeOfParallelism };
-        Parallel.ForEach(paths, options, path => _ = Load(path));
-    }
+    /// <summary>How many times a file has been parsed in all.</summary>
+    public int ParseCount => Volatile.Read(ref _parses);
 
     /// <summary>The art's own size in SVG user units (its view box or width/height).</summary>
     public SvgSize GetNaturalSize(string path)
     {
-        var bounds = Load(path).Picture!.CullRect;
-        return new SvgSize(bounds.Width, bounds.Height);
+        var key = Key(path);
+        if (_sizes.TryGetValue(key, out var size))
+        {
+            return size;
+        }
+
+        var svg = Parse(key);
+        size = SizeOf(svg);
+        if (!_measured.TryAdd(key, svg))
+        {
+            svg.Dispose();
+        }
+
+        _sizes[key] = size;
+        return size;
     }
 
     /// <summary>
@@ -40,11 +52,36 @@ public sealed class SvgRasterizer : IDisposable
     /// with the aspect ratio kept; the buffer has exactly that fitted size. A height of 0 means
     /// "whatever the width implies".
     /// </summary>
-    public PixelBuffer Rasterize(string path, int width, int height = 0)
+    public PixelBuffer Rasterize(string path, int width, int height = 0) => RasterizeAll(path, [(width, height)])[0];
+
+    /// <summary>The file at several sizes from one parse (a drawing shown at two sizes in one scene).</summary>
+    public IReadOnlyList<PixelBuffer> RasterizeAll(string path, IReadOnlyList<(int Width, int Height)> sizes)
     {
-        var target = new PixelBuffer(0, 0);
-        RasterizeInto(path, width, height, target);
-        return target;
+        ArgumentNullException.ThrowIfNull(sizes);
+        foreach (var (width, height) in sizes)
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+            ArgumentOutOfRangeException.ThrowIfNegative(height);
+        }
+
+        var key = Key(path);
+        var svg = _measured.TryRemove(key, out var held) ? held : Parse(key);
+        try
+        {
+            _sizes.TryAdd(key, SizeOf(svg));
+            var results = new PixelBuffer[sizes.Count];
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                results[i] = new PixelBuffer(0, 0);
+                Draw(svg.Picture!, path, sizes[i].Width, sizes[i].Height, results[i]);
+            }
+
+            return results;
+        }
+        finally
+        {
+            svg.Dispose();
+        }
     }
 
     public void RasterizeInto(string path, int width, int height, PixelBuffer target)
@@ -52,7 +89,21 @@ public sealed class SvgRasterizer : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         ArgumentNullException.ThrowIfNull(target);
-        var picture = Load(path).Picture!;
+        var key = Key(path);
+        var svg = _measured.TryRemove(key, out var held) ? held : Parse(key);
+        try
+        {
+            _sizes.TryAdd(key, SizeOf(svg));
+            Draw(svg.Picture!, path, width, height, target);
+        }
+        finally
+        {
+            svg.Dispose();
+        }
+    }
+
+    private static void Draw(SKPicture picture, string path, int width, int height, PixelBuffer target)
+    {
         var bounds = picture.CullRect;
         if (bounds.Width <= 0f || bounds.Height <= 0f)
         {
@@ -91,36 +142,35 @@ public sealed class SvgRasterizer : IDisposable
     public void Dispose()
     {
         _disposed = true;
-        foreach (var slot in _documents.Values)
+        foreach (var key in _measured.Keys)
         {
-            if (slot.IsValueCreated)
+            if (_measured.TryRemove(key, out var svg))
             {
-                slot.Value.Dispose();
+                svg.Dispose();
             }
         }
-
-        _documents.Clear();
     }
 
-    private SKSvg Load(string path)
+    private string Key(string path)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var key = Path.GetFullPath(path);
-        var slot = _documents.GetOrAdd(key, static p => new Lazy<SKSvg>(() => Parse(p), LazyThreadSafetyMode.ExecutionAndPublication));
-        try
-        {
-            return slot.Value;
-        }
-        catch
-        {
-            // A failed parse is not cached, so a file fixed on disk can load on the next call.
-            _documents.TryRemove(new KeyValuePair<string, Lazy<SKSvg>>(key, slot));
-            throw;
-        }
+        return Path.GetFullPath(path);
     }
 
-    private static SKSvg Parse(string path)
+    private static SvgSize SizeOf(SKSvg svg)
+    {
+        var bounds = svg.Picture!.CullRect;
+        return new SvgSize(bounds.Width, bounds.Height);
+    }
+
+    private SKSvg Parse(string path)
+    {
+        Interlocked.Increment(ref _parses);
+        return ParseFile(path);
+    }
+
+    private static SKSvg ParseFile(string path)
     {
         if (!File.Exists(path))
         {

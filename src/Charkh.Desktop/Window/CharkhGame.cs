@@ -62,6 +62,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private bool _sceneReady;
     private bool _sizeTaken;
     private int _framesDrawn;
+    private bool _startupReported;
 
     // Frame timing for FrameTimed: wall ticks of the world's step and of the whole update since the
     // last drawn frame, and the thread's allocation count when that update began.
@@ -109,6 +110,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => SetPaused(false);
         Deactivated += (_, _) => SetPaused(true);
+        _options.Startup?.WindowMade();
     }
 
     /// <summary>Non-zero when the run could not go on (the first scene failed to load).</summary>
@@ -142,6 +144,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _options.Startup?.DeviceMade();
         PreparedGame prepared;
         try
         {
@@ -175,13 +178,14 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         var text = _startup.Text.GetAwaiter().GetResult();
         var svg = new SvgTextureCache(GraphicsDevice, _startup.Rasterizer, _log, new RasterCache(_composition.DataDirectory));
         _resources = new DrawResources(GraphicsDevice, svg, text, _startup.Files);
-        _resources.Svg.Adopt(prepared.Art);
+        _resources.Svg.Adopt(prepared.TakeArt());
         _worldDrawer = new WorldDrawer(_resources);
         _filmDrawer = new FilmDrawer(_resources, new FilmLibrary(_composition.ContentDirectory, _log));
         _uiDrawer = new UiDrawer(_resources, _filmDrawer);
         _world.Screen.Resize(Viewport().Width, Viewport().Height);
         _worldDrawer.Prepare(_world, Viewport());
         _sceneReady = true;
+        _options.Startup?.ContentLoaded();
     }
 
     protected override void Update(GameTime gameTime)
@@ -329,6 +333,18 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
 
         // The count starts again here, so what the callback itself allocates is not the next frame's.
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The first frame is complete once it is presented, which the base class does here.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && _options.Startup is { } startup && !_startupReported)
+        {
+            _startupReported = true;
+            Console.Out.WriteLine(startup.Line(DateTime.UtcNow));
+            Console.Out.Flush();
+        }
     }
 
     private static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;

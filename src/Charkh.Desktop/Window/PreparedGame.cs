@@ -13,11 +13,13 @@ namespace Charkh.Desktop.Window;
 /// </summary>
 public sealed class PreparedGame : IDisposable
 {
+    private IReadOnlyList<RasterizedSvg> _art;
+
     private PreparedGame(GameComposition composition, GameWorld world, IReadOnlyList<RasterizedSvg> art, string? sceneError)
     {
         Composition = composition;
         World = world;
-        Art = art;
+        _art = art;
         SceneError = sceneError;
     }
 
@@ -25,7 +27,14 @@ public sealed class PreparedGame : IDisposable
 
     public GameWorld World { get; }
 
-    public IReadOnlyList<RasterizedSvg> Art { get; }
+    /// <summary>The first scene's art, handed over once: the pixels are not kept here after their
+    /// upload (the prepared game lives as long as the window).</summary>
+    public IReadOnlyList<RasterizedSvg> TakeArt()
+    {
+        var art = _art;
+        _art = [];
+        return art;
+    }
 
     /// <summary>Why the first scene could not be loaded; null when it was.</summary>
     public string? SceneError { get; }
@@ -51,7 +60,6 @@ public sealed class PreparedGame : IDisposable
             }
 
             var art = RasterizeScene(world, startup, new RasterCache(composition.DataDirectory), expected);
-            _ = startup.PreloadRest();
             return new PreparedGame(composition, world, art, null);
         }
         catch

@@ -27,7 +27,7 @@ public sealed class SpriteFileIndex
         }
     }
 
-    /// <summary>Every SVG under content/sprites, for warming the parser at start.</summary>
+    /// <summary>Every SVG under content/sprites.</summary>
     public IReadOnlyCollection<string> AllFiles => _byName.Values;
 
     public string? Find(Sprite sprite)

@@ -5,15 +5,12 @@ namespace Charkh.Desktop.Window;
 /// <summary>
 /// The slow parts of start-up, begun before the window opens and run beside it: the fonts
 /// (a first render of mixed Persian, Latin and digits warms bidi, shaping and drawing) on a thread of
-/// their own. The SVG rasteriser is made at once and parses lazily, so the first scene's drawings are
-/// parsed (or read from the raster cache) first; <see cref="PreloadRest"/> then parses every other SVG
-/// under content/sprites in the background, ready for later scenes.
+/// their own. The SVG rasteriser is made at once; it parses a drawing only when a scene first draws
+/// it without the raster cache holding its pixels, and keeps no parsed drawing after that.
 /// </summary>
 public sealed class StartupWork
 {
     private const string WarmText = "چرخ 123 Charkh";
-
-    private Task? _preload;
 
     private StartupWork(Task<RtlTextRenderer> text, SvgRasterizer rasterizer, SpriteFileIndex files)
     {
@@ -38,24 +35,6 @@ public sealed class StartupWork
             return renderer;
         });
         return new StartupWork(text, new SvgRasterizer(), new SpriteFileIndex(contentDirectory));
-    }
-
-    /// <summary>Parses every SVG not parsed yet, in the background, leaving cores for the game.</summary>
-    public Task PreloadRest()
-    {
-        return _preload ??= OnOwnThread(() =>
-        {
-            try
-            {
-                Rasterizer.Preload(Files.AllFiles, Math.Max(1, Environment.ProcessorCount / 2));
-            }
-            catch (AggregateException)
-            {
-                // A broken file is reported, with its name, when it is first drawn.
-            }
-
-            return true;
-        });
     }
 
     /// <summary>Starts at once on a thread of its own instead of queueing in the thread pool, which

@@ -101,19 +101,15 @@ public sealed class SvgTextureCache : IDisposable
     }
 
     /// <summary>Rasterises on all cores without touching the graphics device, so it can run before
-    /// the window exists; <see cref="Adopt"/> uploads the result.</summary>
+    /// the window exists; <see cref="Adopt"/> uploads the result. Each file is parsed once for all
+    /// the widths wanted of it, and only when the raster cache lacks one of them.</summary>
     public static IReadOnlyList<RasterizedSvg> RasterizeAll(SvgRasterizer rasterizer, RasterCache? diskCache, IEnumerable<(string Path, int Width)> wanted)
     {
         ArgumentNullException.ThrowIfNull(rasterizer);
-        var keys = wanted.Distinct().ToArray();
-        var results = new RasterizedSvg[keys.Length];
-        Parallel.For(0, keys.Length, i =>
-        {
-            var (path, width) = keys[i];
-            var pixels = TryRasterize(rasterizer, diskCache, path, width, out var error);
-            results[i] = new RasterizedSvg(path, width, pixels, error);
-        });
-        return results;
+        var files = wanted.Distinct().GroupBy(w => w.Path, StringComparer.Ordinal).Select(g => (Path: g.Key, Widths: g.Select(w => w.Width).ToArray())).ToArray();
+        var results = new RasterizedSvg[files.Length][];
+        Parallel.For(0, files.Length, i => results[i] = RasterizeFile(rasterizer, diskCache, files[i].Path, files[i].Widths));
+        return [.. results.SelectMany(r => r)];
     }
 
     /// <summary>Uploads rasterised art (failures are logged once per file).</summary>
@@ -158,23 +154,53 @@ public sealed class SvgTextureCache : IDisposable
 
     private static PixelBuffer? TryRasterize(SvgRasterizer rasterizer, RasterCache? diskCache, string path, int width, out string error)
     {
-        error = "";
-        if (diskCache?.TryLoad(path, width) is { } cached)
+        var result = RasterizeFile(rasterizer, diskCache, path, [width])[0];
+        error = result.Error;
+        return result.Pixels;
+    }
+
+    /// <summary>The file at each width, from the raster cache where it holds them, else from one parse
+    /// (stored in the cache for the next start).</summary>
+    private static RasterizedSvg[] RasterizeFile(SvgRasterizer rasterizer, RasterCache? diskCache, string path, int[] widths)
+    {
+        var results = new RasterizedSvg[widths.Length];
+        var missing = new List<int>();
+        for (var i = 0; i < widths.Length; i++)
         {
-            return cached;
+            if (diskCache?.TryLoad(path, widths[i]) is { } cached)
+            {
+                results[i] = new RasterizedSvg(path, widths[i], cached, "");
+            }
+            else
+            {
+                missing.Add(i);
+            }
+        }
+
+        if (missing.Count == 0)
+        {
+            return results;
         }
 
         try
         {
-            var pixels = rasterizer.Rasterize(path, width);
-            diskCache?.Store(path, width, pixels);
-            return pixels;
+            var drawn = rasterizer.RasterizeAll(path, [.. missing.Select(i => (widths[i], 0))]);
+            for (var m = 0; m < missing.Count; m++)
+            {
+                var i = missing[m];
+                diskCache?.Store(path, widths[i], drawn[m]);
+                results[i] = new RasterizedSvg(path, widths[i], drawn[m], "");
+            }
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or System.Xml.XmlException)
         {
-            error = ex.Message;
-            return null;
+            foreach (var i in missing)
+            {
+                results[i] = new RasterizedSvg(path, widths[i], null, ex.Message);
+            }
         }
+
+        return results;
     }
 
     private void Fail(string path, string error)

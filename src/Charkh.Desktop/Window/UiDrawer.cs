@@ -11,6 +11,7 @@ namespace Charkh.Desktop.Window;
 internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
 {
     private readonly List<UiDrawCommand> _commands = new(128);
+    private readonly List<(string Path, float DrawnWidth)> _images = new(64);
     private static readonly LabelStyle s_defaultLabelStyle = new();
     private readonly HashSet<Engine.Video.VideoPlayer> _shownVideos = [];
     private readonly Dictionary<(LabelStyle Style, float Scale, float Width, float TextScale), Rendering.TextStyle> _textStyles = [];
@@ -29,6 +30,7 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
         }
 
         var scale = viewport.Height / UiSystem.ReferenceHeight;
+        PrepareImages(scale);
         var batch = resources.Batch;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         foreach (var command in _commands)
@@ -64,6 +66,31 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
         }
 
         batch.End();
+    }
+
+    /// <summary>A new screen's images are rasterised on all cores before its first draw (one or two
+    /// new ones are cheap to make in line, as the draw does).</summary>
+    private void PrepareImages(float scale)
+    {
+        _images.Clear();
+        var missing = 0;
+        foreach (var command in _commands)
+        {
+            if (command is { Kind: UiDrawKind.Image, Video: null, Sprite: { } sprite } && resources.Files.Find(sprite) is { } path)
+            {
+                var width = command.Rect.Width * scale;
+                _images.Add((path, width));
+                if (!resources.Svg.Contains(path, width))
+                {
+                    missing++;
+                }
+            }
+        }
+
+        if (missing > 1)
+        {
+            resources.Svg.Prepare(_images);
+        }
     }
 
     private void DrawFilmInto(Engine.Video.VideoPlayer video, ViewportRect viewport, float x, float y, float width, float height)

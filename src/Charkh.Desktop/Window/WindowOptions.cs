@@ -29,6 +29,10 @@ public sealed record WindowOptions
     /// after which the window closes as a window close would; null runs until closed.</summary>
     public double? Until { get; init; }
 
+    /// <summary>Takes the moments of the start-up and writes them out once the first frame is on the
+    /// screen; null reports nothing.</summary>
+    public StartupReport? Startup { get; init; }
+
     /// <summary>Called once the first frame has been drawn (start-up timing).</summary>
     public Action? FirstFrameDrawn { get; init; }
 

@@ -48,25 +48,42 @@ public sealed class SvgRasterizerTests : IDisposable
     }
 
     [Fact]
-    public void Each_file_is_parsed_once_and_rasterised_per_size()
+    public void No_parsed_document_is_kept_once_rasterised_and_a_measured_file_is_parsed_once()
     {
+        var size = _rasterizer.GetNaturalSize(s_badge);
+        Assert.Equal(1, _rasterizer.HeldCount);
+
         var small = _rasterizer.Rasterize(s_badge, 20);
         var large = _rasterizer.Rasterize(s_badge, 400);
 
-        Assert.Equal(1, _rasterizer.LoadedCount);
-        Assert.Equal(20, small.Width);
-        Assert.Equal(400, large.Width);
+        // The measure's document served the first rasterising; the second parsed the file again,
+        // and measuring again reads the kept size.
+        Assert.Equal(0, _rasterizer.HeldCount);
+        Assert.Equal(2, _rasterizer.ParseCount);
+        Assert.Equal(size, _rasterizer.GetNaturalSize(s_badge));
+        Assert.Equal(2, _rasterizer.ParseCount);
+        Assert.Equal((20, 400), (small.Width, large.Width));
     }
 
     [Fact]
-    public void Parallel_preload_parses_every_file()
+    public void Several_sizes_of_one_file_come_from_one_parse()
+    {
+        var buffers = _rasterizer.RasterizeAll(s_badge, [(20, 0), (400, 0), (100, 20)]);
+
+        Assert.Equal([(20, 10), (400, 200), (40, 20)], buffers.Select(b => (b.Width, b.Height)));
+        Assert.Equal(1, _rasterizer.ParseCount);
+        Assert.Equal(0, _rasterizer.HeldCount);
+    }
+
+    [Fact]
+    public void Files_rasterise_in_parallel_each_on_its_own_document()
     {
         var paths = Enumerable.Range(0, 12).Select(i => WriteSvg($"art{i}.svg", $"#{i * 20:x2}8040")).ToArray();
 
-        _rasterizer.Preload(paths);
+        Parallel.For(0, paths.Length * 4, i => Assert.Equal(32, _rasterizer.Rasterize(paths[i % paths.Length], 32).Height));
 
-        Assert.Equal(paths.Length, _rasterizer.LoadedCount);
-        Parallel.ForEach(paths, path => Assert.Equal(32, _rasterizer.Rasterize(path, 32).Height));
+        Assert.Equal(paths.Length * 4, _rasterizer.ParseCount);
+        Assert.Equal(0, _rasterizer.HeldCount);
     }
 
     [Fact]

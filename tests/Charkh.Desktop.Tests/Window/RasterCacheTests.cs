@@ -51,10 +51,45 @@ public sealed class RasterCacheTests : IDisposable
         Assert.Null(cache.TryLoad(svg, 64));
     }
 
-    private string Drawing()
+    [Fact]
+    public void A_scene_parses_only_the_drawings_the_cache_lacks_once_each_and_keeps_none()
     {
-        var path = _folder.File("art.svg");
-        File.WriteAllText(path, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"1\"/>");
+        var cached = Drawing("cached.svg");
+        var fresh = Drawing("fresh.svg");
+        var cache = new RasterCache(_folder.Path);
+        using (var first = new SvgRasterizer())
+        {
+            _ = SvgTextureCache.RasterizeAll(first, cache, [(cached, 64), (cached, 128)]);
+        }
+
+        using var rasterizer = new SvgRasterizer();
+        var art = SvgTextureCache.RasterizeAll(rasterizer, cache, [(cached, 64), (cached, 128), (fresh, 64), (fresh, 256), (fresh, 64)]);
+
+        Assert.Equal(1, rasterizer.ParseCount);
+        Assert.Equal(0, rasterizer.HeldCount);
+        Assert.Equal(4, art.Count);
+        Assert.All(art, a => Assert.Equal(a.Width / 2, a.Pixels!.Height));
+        Assert.NotNull(cache.TryLoad(fresh, 256));
+    }
+
+    [Fact]
+    public void A_drawing_that_cannot_be_parsed_fails_every_width_wanted_of_it_alone()
+    {
+        var broken = _folder.File("broken.svg");
+        File.WriteAllText(broken, "<svg xmlns=\"http://www.w3.org/2000/svg\"><path d=");
+        var good = Drawing("good.svg");
+        using var rasterizer = new SvgRasterizer();
+
+        var art = SvgTextureCache.RasterizeAll(rasterizer, null, [(broken, 32), (broken, 64), (good, 32)]);
+
+        Assert.All(art.Where(a => a.Path == broken), a => Assert.True(a.Pixels is null && a.Error.Length > 0));
+        Assert.NotNull(art.Single(a => a.Path == good).Pixels);
+    }
+
+    private string Drawing(string name = "art.svg")
+    {
+        var path = _folder.File(name);
+        File.WriteAllText(path, "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2\" height=\"1\"><rect width=\"2\" height=\"1\" fill=\"red\"/></svg>");
         return path;
     }
 

@@ -3,10 +3,11 @@ using Charkh.Desktop.Rendering;
 
 namespace Charkh.Bench;
 
-/// <summary>Cold parse of 40 SVG files, one after another against all cores, as start-up does.
-/// The files are generated: paths, gradients and groups of the size a piece of game art has.</summary>
+/// <summary>Parsing and rasterising 40 SVG files at 256 pixels wide, one after another against all
+/// cores, as a scene's first draw does without a raster cache. The files are generated: paths,
+/// gradients and groups of the size a piece of game art has.</summary>
 [MemoryDiagnoser]
-public class SvgPreloadBenchmark
+public class SvgRasterizeBenchmark
 {
     private const int FileCount = 40;
     private string _folder = null!;
@@ -31,16 +32,20 @@ public class SvgPreloadBenchmark
     public int Serial()
     {
         using var rasterizer = new SvgRasterizer();
-        rasterizer.Preload(_paths, maxDegreeOfParallelism: 1);
-        return rasterizer.LoadedCount;
+        foreach (var path in _paths)
+        {
+            _ = rasterizer.Rasterize(path, 256);
+        }
+
+        return rasterizer.ParseCount;
     }
 
     [Benchmark]
     public int Parallel()
     {
         using var rasterizer = new SvgRasterizer();
-        rasterizer.Preload(_paths);
-        return rasterizer.LoadedCount;
+        System.Threading.Tasks.Parallel.ForEach(_paths, path => _ = rasterizer.Rasterize(path, 256));
+        return rasterizer.ParseCount;
     }
 
     private static string MakeArt(int seed)
