@@ -85,3 +85,37 @@ def sound_settings(at, right, controls, sound_y, volume_y, track=558, size=1.0, 
          ]},
     ]
     return component, rows
+
+
+# ---------------------------------------------------------------- key hints and the gamepad
+# While a gamepad was used last every key hint names the pad's button instead (the InputHint
+# component swaps them): A confirms (Enter; Space in a conversation), B goes back and closes (Esc),
+# Start pauses, X brakes, Y sounds the horn and upgrades the store, RB is turbo, and the d-pad (or the
+# left stick) walks, changes lanes and moves a framed choice. The caps are drawn by tools/art/pad.py.
+PAD_CAPS = {"A": "pad_a", "B": "pad_b", "X": "pad_x", "Y": "pad_y", "LB": "pad_shoulder", "RB": "pad_shoulder",
+            "Start": "pad_start", "up": "pad_dpad_up", "down": "pad_dpad_down", "left": "pad_dpad_left",
+            "right": "pad_dpad_right"}
+
+
+def pad_text(pad):
+    """The hint of a label that names keys in a sentence: `pad` is the sentence as the pad reads it."""
+    return {"type": "InputHint", "fields": {"padText": pad}}
+
+
+def pad_cap(button):
+    """The hint of a key cap (an image with its key's label below it): the pad button's cap and name;
+    the d-pad's arms carry no name."""
+    fields = {"padSprite": {"sprite": PAD_CAPS[button]}}
+    fields["padText"] = "" if button in ("up", "down", "left", "right") else button
+    return {"type": "InputHint", "fields": fields}
+
+
+def pad_hidden():
+    """The hint of a key the pad has no button for (the number keys): not drawn while the pad plays."""
+    return {"type": "InputHint", "fields": {"hiddenOnPad": True}}
+
+
+def hinted(node, hint):
+    """`node` with `hint` (one of the three above) among its components."""
+    node["components"].append(hint)
+    return node

@@ -48,7 +48,7 @@ def panel_frame(title, close_calls, icon=None):
         text("Title", 960, 232, 800, 90, title, 60, "Black"),
         {"name": "Close", "components": [rect(1520, 190, 120, 120), image("button_close", raycast=True),
             {"type": "Button", "fields": {"OnClick": close_calls}}]},
-        text("CloseKey", 1520, 282, 140, 44, "Esc", 28, "Bold"),
+        hinted(text("CloseKey", 1520, 282, 140, 44, "Esc", 28, "Bold"), pad_text("B")),
     ]
     if icon:
         parts.insert(2, picture("TitleIcon", 1260, 230, 96, 96, icon))
@@ -119,7 +119,8 @@ for i in range(4):
 shop_children += [ad_page("CoinAds", 0, "icon_coin", "یک تبلیغ کوتاه ببین و ۲ سکه بگیر!", "Coin"),
                   ad_page("HeartAds", 1, "icon_heart", "یک تبلیغ کوتاه ببین و یک قلب بگیر!", "Heart"),
                   trade_page(), channel_page(),
-                  text("Keys", 960, 893, 1160, 40, "صفحه‌ها: کلیدهای چپ و راست   ·   دیدن تبلیغ یا خرید: Enter   ·   بستن: Esc", 26, color="#5E3A22")]
+                  hinted(text("Keys", 960, 893, 1160, 40, "صفحه‌ها: کلیدهای چپ و راست   ·   دیدن تبلیغ یا خرید: Enter   ·   بستن: Esc", 26, color="#5E3A22"),
+                         pad_text("صفحه‌ها: چپ و راست   ·   دیدن تبلیغ یا خرید: A   ·   بستن: B"))]
 
 shop = {"name": "Shop", "active": False, "components": [stretch(), image(color=VEIL, raycast=True),
         {"type": "ClosablePanel"},
@@ -156,7 +157,8 @@ weather_panel = {"name": "WeatherPanel", "active": False, "components": [stretch
 film_hint = {"name": "VideoHint", "active": False, "scale": [0.7, 0.7], "components": [rect(960, 130, 800, 300), image("panel_small")],
              "children": [{"name": "Message", "components": [local(0, 0, 720, 200),
                  {"type": "Label", "fields": {"Text": "برای رد کردن فیلم دوباره بزن، یا کلید Space را فشار بده", "FontSize": 44,
-                                              "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
+                                              "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}},
+                 pad_text("برای رد کردن فیلم دوباره بزن، یا دکمهٔ A را فشار بده")]}]}
 
 no_hearts = "قلبی برایت نمانده! صبر کن تا قلب تازه برسد، یا از فروشگاه قلب بگیر."
 
@@ -170,7 +172,7 @@ canvas_children = [
                                                            "method": "StartCurrentState"}]}}],
      "children": [{"name": "Caption", "components": [local(0, -10, 480, 110), label("بازی", 70, TEXT_LIGHT, "Bold")]},
                   # Enter (a gamepad's A) presses play too.
-                  {"name": "KeyCap", "components": [local(-178, -8, 112, 60), image("store_key_cap")], "children": [
+                  {"name": "KeyCap", "components": [local(-178, -8, 112, 60), image("store_key_cap"), pad_cap("A")], "children": [
                       {"name": "Key", "components": [local(0, -4, 112, 52), label("Enter", 28, TEXT_DARK, "Bold")]}]}]},
     pill("MoneyPill", 940, "icon_money"),
     pill("CoinPill", 1330, "icon_coin"),
@@ -267,7 +269,7 @@ settings_window = {"name": "Window", "active": False, "components": [stretch(), 
              {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
              {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
          ]},
-        text("Keys", 960, 850, 1000, 50, "بستن پنجره: Esc   ·   تمام‌صفحه: F11", 30, color="#5E3A22"),
+        hinted(text("Keys", 960, 850, 1000, 50, "بستن پنجره: Esc   ·   تمام‌صفحه: F11", 30, color="#5E3A22"), pad_text("بستن پنجره: B")),
     ]}
 
 settings_panel = {"components": [stretch(),

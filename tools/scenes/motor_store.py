@@ -51,8 +51,10 @@ def pill(name, cx, icon):
     ])
 
 
-def keycap(name, dx, dy, key, size=34, w=56, h=54):
-    return ui(name, [local(dx, dy, w, h), image("store_key_cap")], [
+def keycap(name, dx, dy, key, size=34, w=56, h=54, pad=None):
+    """A key cap; `pad` names the pad's button shown in its place while a gamepad plays (None: the pad
+    has none, the cap hides)."""
+    return ui(name, [local(dx, dy, w, h), image("store_key_cap"), pad_cap(pad) if pad else pad_hidden()], [
         ui("Key", [local(0, -4, w, h - 8), text(key, size, TEXT_DARK, "Bold")])])
 
 
@@ -63,6 +65,8 @@ def slot(i):
             ui("Count", [local(-1, -3, 60, 50), text("0", 34, TEXT_LIGHT, "Bold")])]),
     ], active=False)
     return ui(f"Slot {i + 1}", [rect(cx, SLOT_Y, 264, 274), image("store_slot")], [
+        # The frame the d-pad (or the left and right arrows) moves over the shelf, over the plinth's edge.
+        ui("Frame", [local(0, 0, 284, 294), image("choice_frame")], active=False),
         ui("Empty", [local(0, -30, 220, 60), text("ناموجود", 36, "#A8683F", "Bold")], active=False),
         model,
         keycap("KeyCap", -100, -106, str(i + 1)),
@@ -76,10 +80,10 @@ def panel(name, w, h, children, active=True, sprite="panel"):
         ui("Panel", [rect(960, 540, w, h), image(sprite)], children)], active=active)
 
 
-def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=None, w=520, h=140):
+def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=None, w=520, h=140, pad=None):
     children = [ui(caption_name, [local(0, -10, w - 40, h - 40), text(caption, 54, color, "Bold")])]
     if hint:
-        children.append(keycap("KeyCap", -w // 2 - 70, -10, hint, size=26, w=100, h=60))
+        children.append(keycap("KeyCap", -w // 2 - 70, -10, hint, size=26, w=100, h=60, pad=pad))
     return ui(name, [local(dx, dy, w, h), image(sprite, raycast=True), button(calls)], children)
 
 
@@ -97,7 +101,7 @@ canvas = [
             ui("Caption", [local(56, -8, 160, 70), text("ارتقا", 44, TEXT_DARK, "Bold")]),
             ui("CoinIcon", [local(-48, -8, 56, 56), image("icon_coin")]),
             ui("Price", [local(-124, -8, 96, 60), text("870", 40, TEXT_DARK, "Bold")]),
-            keycap("KeyCap", 166, -8, "U", size=28, w=52, h=50),
+            keycap("KeyCap", 166, -8, "U", size=28, w=52, h=50, pad="Y"),
         ]),
         ui("MoneyIcon", [local(196, 60, 84, 84), image("icon_money")]),
         ui("TakingsTitle", [local(24, 60, 230, 60), text("فروش امروز", 40, TEXT_DARK, "Bold", "Right")]),
@@ -119,7 +123,8 @@ canvas = [
     ]),
     ui("PauseButton", [rect(90, 86, 140, 140), image("button_round", raycast=True), button([CLICK, call("PauseGame", True)])], [
         ui("Icon", [local(0, -4, 96, 96), image("store_icon_pause")])]),
-    ui("KeysHint", [rect(440, 86, 500, 60), text("کلید ۱ تا ۷: دادن موتور · Esc: مکث", 30, TEXT_DARK, "Medium")]),
+    ui("KeysHint", [rect(440, 86, 500, 60), text("کلید ۱ تا ۷: دادن موتور · Esc: مکث", 30, TEXT_DARK, "Medium"),
+                    pad_text("چپ و راست: انتخاب · A: دادن · Start: مکث")]),
     *[slot(i) for i in range(7)],
     ui("PreventClickPanel", [rect(960, SLOT_Y, 1920, 290), image(color="#3B24182E", raycast=True)]),
     ui("Blub", [rect(1440, 326, 380, 270)], [
@@ -131,20 +136,21 @@ canvas = [
         ui("Icon", [local(0, -200, 180, 180), image("icon_money")]),
         ui("Title", [local(0, -60, 980, 110), text("همه موتورها فروش رفت!", 72, "#1F7A80", "Black")]),
         ui("Body", [local(0, 50, 980, 90), text("فروش امروز: 0", 52, TEXT_DARK, "Bold")]),
-        big_button("ContinueButton", 0, 210, "button_primary", "Caption", "ادامه", [CLICK, call("LoadNextScene")], TEXT_LIGHT, hint="Enter"),
+        big_button("ContinueButton", 0, 210, "button_primary", "Caption", "ادامه", [CLICK, call("LoadNextScene")], TEXT_LIGHT, hint="Enter", pad="A"),
     ], active=False),
     panel("PreGameUI", 1080, 720, [
         ui("Emblem", [local(0, -220, 210, 210), image("menu_title_emblem")]),
         ui("Title", [local(0, -70, 980, 110), text("موتورفروشی «چرخ»", 72, "#1F7A80", "Black")]),
         ui("Body", [local(0, 30, 920, 80), text("", 42, TEXT_DARK, "Medium", wrap=True)]),
-        ui("Hint", [local(0, 100, 920, 60), text("روی موتوری بزن که مشتری می‌خواهد، یا کلید شماره‌اش را.", 34, TEXT_DARK, "Regular", wrap=True)]),
-        big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [CLICK, call("StartStore")], TEXT_LIGHT, hint="Enter"),
+        ui("Hint", [local(0, 100, 920, 60), text("روی موتوری بزن که مشتری می‌خواهد، یا کلید شماره‌اش را.", 34, TEXT_DARK, "Regular", wrap=True),
+                    pad_text("موتوری را که مشتری می‌خواهد با چپ و راست نشان کن و A را بزن.")]),
+        big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [CLICK, call("StartStore")], TEXT_LIGHT, hint="Enter", pad="A"),
     ]),
     ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True), STORE_SOUND], [
         ui("Panel", [rect(960, 540, 1050, 720), image("panel")], [
             ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
             *STORE_SOUND_ROWS,
-            big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc"),
+            big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc", pad="B"),
             big_button("MenuButton", 0, 200, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
             ui("Warning", [local(0, 292, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
         ]),
@@ -229,7 +235,8 @@ scene = {"objects": [
         {"type": "AudioSource"},
         manager,
         view,
-        {"type": "StoreKeys", "fields": {"store": {"ref": "."}}}]},
+        {"type": "StoreKeys", "fields": {"store": {"ref": "."},
+                                         "choiceFrames": [{"ref": f"Canvas/Slot {i + 1}/Frame"} for i in range(7)]}}]},
 ]}
 
 fail_voice = {"components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "fail"}, "PlayOnAwake": True, "Volume": 0.9}}]}

@@ -31,9 +31,10 @@ def button(name, cx, cy, w, h, art, calls, children=(), press=None, release=None
     return {"name": name, "components": [at or rect(cx, cy, w, h), image(art, raycast=True),
             {"type": "Button", "fields": fields}], "children": list(children)}
 
-def keycap(name, dx, dy, key, sprite="store_key_cap", w=56, h=54, size=30):
-    """A key drawn beside the control it works, as the other scenes show their keys."""
-    cap = {"name": name, "components": [local(dx, dy, w, h), image(sprite)]}
+def keycap(name, dx, dy, key, sprite="store_key_cap", w=56, h=54, size=30, pad=None):
+    """A key drawn beside the control it works, as the other scenes show their keys; `pad` names the
+    pad's button shown in its place while a gamepad plays (None: the pad has none, the cap hides)."""
+    cap = {"name": name, "components": [local(dx, dy, w, h), image(sprite), pad_cap(pad) if pad else pad_hidden()]}
     if key:
         cap["children"] = [{"name": "Key", "components": [local(0, -4, w, h - 8), label(key, size, TEXT_DARK, "Bold")]}]
     return cap
@@ -82,7 +83,7 @@ target = {"name": "TargetButton", "active": False, "position": [0, -1.5, -3], "c
         {"name": "Marker", "components": [local(0, -85, 100, 120), image("target_marker"),
             {"type": "Bobbing", "fields": {"amplitude": 9, "period": 1.1}}],
          # Enter presses the pin while it is in view.
-         "children": [keycap("KeyCap", 0, -96, "Enter", "key_cap", 96, 48, 22)]},
+         "children": [keycap("KeyCap", 0, -96, "Enter", "key_cap", 96, 48, 22, pad="A")]},
     ]}
 
 # ---------------------------------------------------------------- the interface
@@ -93,9 +94,9 @@ def pill(name, cx, icon):
         {"name": "Amount", "components": [local(37, -3, 220, 80), label("0", 45, TEXT_DARK, "Bold")]},
     ]}
 
-def walk_button(name, cx, art, method, arrow, letter):
-    # Under the button, its two keys: the arrow and the letter.
-    keys = [keycap("ArrowKey", -34, 122, "", arrow), keycap("LetterKey", 34, 122, letter, "key_cap", 56, 54)]
+def walk_button(name, cx, art, method, arrow, letter, way):
+    # Under the button, its two keys: the arrow and the letter (the pad's d-pad arm alone).
+    keys = [keycap("ArrowKey", -34, 122, "", arrow, pad=way), keycap("LetterKey", 34, 122, letter, "key_cap", 56, 54)]
     return button(name, cx, 930, 180, 180, art, [], keys,
                   press=[call("CharacterMovement", method, True)], release=[call("CharacterMovement", method, False)])
 
@@ -113,7 +114,7 @@ dialogue = {"name": "DialogueSystem", "active": False, "components": [stretch(),
     text_label("Text", rect(960, 284, 900, 230), "", 42, TEXT_DARK, "Medium", "Right", True),
     {"name": "NextHint", "active": False, "components": [rect(960, 408, 64, 40), image("dialogue_next"),
         {"type": "Bobbing", "fields": {"amplitude": 6, "period": 0.8}}],
-     "children": [keycap("KeyCap", -100, 0, "Space", "key_cap", 110, 50, 24)]},
+     "children": [keycap("KeyCap", -100, 0, "Space", "key_cap", 110, 50, 24, pad="A")]},
 ]}
 
 MODELS = [f"motor{i}" for i in range(7)]
@@ -148,7 +149,7 @@ def info(name, cx, title, value_name, value):
 
 purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], "children": [
     button("OpenListButton", 960, 930, 520, 140, "button_accent", [CLICK, call("MotorListManager", "OpenList")],
-           [caption("فهرست خرید", 58, TEXT_DARK), keycap("KeyCap", -330, -10, "Enter", "key_cap", 100, 56, 26)]),
+           [caption("فهرست خرید", 58, TEXT_DARK), keycap("KeyCap", -330, -10, "Enter", "key_cap", 100, 56, 26, pad="A")]),
     {"name": "MotorsList", "components": [stretch(), image(color="#3B241873", raycast=True)], "children": [
         {"name": "Panel", "components": [rect(960, 540, 1760, 940), image("purchase_panel")]},
         text_label("Title", rect(960, 140, 1000, 80), "موتورهای این بار را انتخاب کن", 50, TEXT_DARK, "Bold", "Center"),
@@ -159,19 +160,20 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
         text_label("Hint", rect(960, 728, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
         button("Submit", 420, 830, 420, 120, "button_primary",
                [CLICK, call("MotorListManager", "Submit")], [caption("خرید", 54, TEXT_LIGHT, dy=-8, w=380),
-               keycap("KeyCap", -270, -4, "Enter", "key_cap", 100, 56, 26)],
+               keycap("KeyCap", -270, -4, "Enter", "key_cap", 100, 56, 26, pad="A")],
                at=rect(420, 830, 420, 120)),
         button("Close", 1800, 110, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")],
-               [keycap("KeyCap", 0, 88, "Esc", "key_cap", 86, 50, 24)]),
-        text_label("Keys", rect(960, 950, 1500, 50), "کلید ۱ تا ۷ یا چپ و راست: انتخاب موتور   ·   + و − یا بالا و پایین: تعداد   ·   Enter: خرید   ·   Esc: بستن",
-                   30, "#5E3A22", "Medium", "Center"),
+               [keycap("KeyCap", 0, 88, "Esc", "key_cap", 86, 50, 24, pad="B")]),
+        hinted(text_label("Keys", rect(960, 950, 1500, 50), "کلید ۱ تا ۷ یا چپ و راست: انتخاب موتور   ·   + و − یا بالا و پایین: تعداد   ·   Enter: خرید   ·   Esc: بستن",
+                          30, "#5E3A22", "Medium", "Center"),
+               pad_text("چپ و راست: انتخاب موتور   ·   بالا و پایین: تعداد   ·   A: خرید   ·   B: بستن")),
     ]},
 ]}
 
-def panel_button(name, cy, art, text, color, calls, key=None):
+def panel_button(name, cy, art, text, color, calls, key=None, pad=None):
     children = [caption(text, 58, color)]
     if key:
-        children.append(keycap("KeyCap", -330, -10, key, "key_cap", 100, 56, 26))
+        children.append(keycap("KeyCap", -330, -10, key, "key_cap", 100, 56, 26, pad=pad))
     return button(name, 960, cy, 520, 140, art, calls, children)
 
 # The pause panel: resume, the way back to the menu, and the game's sound switch and volume (the
@@ -181,7 +183,7 @@ pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), i
     {"name": "Panel", "components": [rect(960, 545, 1050, 700), image("panel")]},
     text_label("Title", rect(960, 268, 700, 100), "بازی متوقف شد", 60, TEXT_DARK, "Bold", "Center"),
     *sound_rows,
-    panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")], key="Esc"),
+    panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")], key="Esc", pad="B"),
     panel_button("MenuButton", 815, "button_accent", "بازگشت به منو", TEXT_DARK, [CLICK, call("PlaceManager", "BackToMenu")]),
 ]}
 
@@ -206,14 +208,14 @@ canvas_children = [
         {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
-    walk_button("WalkLeft", 150, "walk_left", "Left", "town_key_left", "A"),
-    walk_button("WalkRight", 1770, "walk_right", "Right", "key_right", "D"),
+    walk_button("WalkLeft", 150, "walk_left", "Left", "town_key_left", "A", "left"),
+    walk_button("WalkRight", 1770, "walk_right", "Right", "key_right", "D", "right"),
     guide_arrow("LeftGuideArrow", 80, "guide_left", -1),
     guide_arrow("RightGuideArrow", 1840, "guide_right", 1),
     dialogue,
     button("PauseButton", 90, 86, 140, 140, "button_round", [CLICK, call("PlaceManager", "PauseGame", True)],
            [{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_pause")]},
-            keycap("KeyCap", 0, 100, "Esc", "key_cap", 90, 50, 24)]),
+            keycap("KeyCap", 0, 100, "Esc", "key_cap", 90, 50, 24, pad="Start")]),
     purchase,
     pause_panel,
     closing,

@@ -81,11 +81,20 @@ def text(name, box, words, size, color=TEXT_DARK, weight="Bold", align="Center",
     return {"name": name, "components": [box, lab]}
 
 
-def key(name, box, sprite, caption=None, size=30):
-    node = {"name": name, "components": [box, image(sprite)]}
-    if caption:
+def key(name, box, sprite, caption=None, size=30, pad=None):
+    """A key cap; `pad` names the pad's button shown in its place while a gamepad plays (None: the
+    pad has none, the cap hides). A cap drawn without a caption gets an empty one for the pad's name."""
+    node = {"name": name, "components": [box, image(sprite), pad_cap(pad) if pad else pad_hidden()]}
+    if caption is None and pad in ("A", "B", "X", "Y", "LB", "RB", "Start"):
+        caption = ""
+    if caption is not None:
         node["children"] = [text("Caption", local(0, -2, 200, 56), caption, size, TEXT_DARK, "Bold")]
     return node
+
+
+def choice_frame(w, h):
+    """The frame the d-pad (or the left and right arrows) moves over the help board's choices."""
+    return {"name": "Frame", "active": False, "components": [local(0, -3, w + 24, h + 24), image("choice_frame_wide")]}
 
 
 def pill(name, cx, icon, amount_name="Amount"):
@@ -113,6 +122,7 @@ def help_option(i, cx, cy):
     words, price = OPTIONS[i]
     return button(f"Option{i}", rect(cx, cy, 520, 140), "button_accent",
                   clicks=[CLICK, call("RidingManager", "RidingManager", "HelpInDistance", i)], children=[
+        choice_frame(520, 140),
         text("Distance", local(70, -10, 320, 80), words, 44, TEXT_DARK, "Bold"),
         {"name": "Coin", "components": [local(-190, -10, 64, 64), image("icon_coin")]},
         text("Price", local(-125, -10, 110, 70), price, 42, TEXT_DARK, "Black"),
@@ -124,8 +134,8 @@ def key_row(caps, words, width=420):
     """Key caps from the right edge of the row, then what they do, read right to left."""
     kids = []
     right = width / 2
-    for j, (sprite, cap, w) in enumerate(caps):
-        kids.append(key(f"Key{j}", local(right - w / 2, 0, w, 64), sprite, cap))
+    for j, (sprite, cap, w, pad) in enumerate(caps):
+        kids.append(key(f"Key{j}", local(right - w / 2, 0, w, 64), sprite, cap, pad=pad))
         right -= w + 8
     words_width = right + width / 2 - 12
     kids.append(text("Word", local(right - 12 - words_width / 2, 0, words_width, 60), words, 32, TEXT_DARK, "Medium", "Right"))
@@ -134,10 +144,10 @@ def key_row(caps, words, width=420):
 
 def help_board():
     rows = [
-        (1230, 655, [("key_up", None, 56), ("key_down", None, 56), ("key_cap", "W", 56), ("key_cap", "S", 56)], "تغییر خط"),
-        (690, 655, [("key_right", None, 56)], "توربو"),
-        (1230, 730, [("key_cap_wide", "Space", 150)], "ترمز"),
-        (690, 730, [("key_cap", "H", 64), ("key_cap", "Esc", 80)], "بوق / مکث"),
+        (1230, 655, [("key_up", None, 56, "up"), ("key_down", None, 56, "down"), ("key_cap", "W", 56, None), ("key_cap", "S", 56, None)], "تغییر خط"),
+        (690, 655, [("key_right", None, 56, "RB")], "توربو"),
+        (1230, 730, [("key_cap_wide", "Space", 150, "X")], "ترمز"),
+        (690, 730, [("key_cap", "H", 64, "Y"), ("key_cap", "Esc", 80, "Start")], "بوق / مکث"),
     ]
     keys = []
     for n, (cx, cy, caps, words) in enumerate(rows):
@@ -145,12 +155,14 @@ def help_board():
     return {"name": "HelpBoard", "components": [stretch(), image(color=VEIL, raycast=True)], "children": [
         {"name": "Panel", "components": [rect(960, 560, 1200, 800), image("panel")]},
         text("Title", rect(960, 230, 1000, 90), "پیش از حرکت", 62, TEXT_DARK, "Black"),
-        text("Ask", rect(960, 305, 1000, 60), "با سکه‌هایت بخشی از راه را جلو بیفت، یا همین حالا راه بیفت:", 34, TEXT_DARK, "Medium"),
+        hinted(text("Ask", rect(960, 305, 1000, 60), "با سکه‌هایت بخشی از راه را جلو بیفت، یا همین حالا راه بیفت:", 34, TEXT_DARK, "Medium"),
+               pad_text("با سکه‌هایت جلو بیفت یا همین حالا راه بیفت؛ چپ و راست: انتخاب، A: زدن")),
         help_option(0, 1230, 410), help_option(1, 690, 410), help_option(2, 1230, 560), help_option(3, 690, 560),
         *keys,
         button("Go", rect(960, 850, 520, 140), "button_primary", clicks=[CLICK, call("RidingManager", "RidingManager", "CloseHelpBoard")], children=[
+            choice_frame(520, 140),
             text("Caption", local(30, -10, 300, 100), "حرکت!", 62, TEXT_LIGHT, "Black"),
-            key("Enter", local(-170, -10, 150, 64), "key_cap_wide", "Enter", 28)]),
+            key("Enter", local(-170, -10, 150, 64), "key_cap_wide", "Enter", 28, pad="A")]),
         button("Leave", rect(440, 230, 140, 140), "button_round", clicks=[CLICK, call("RidingManager", "RidingManager", "BackToMenu")],
                children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_quit")]}]),
     ]}
@@ -166,7 +178,7 @@ def pause_panel():
         *rows,
         button("Resume", rect(960, 640, 520, 140), "button_primary", clicks=[CLICK, call("RidingManager", "RidingManager", "ClosePauseMenu")], children=[
             text("Caption", local(30, -10, 300, 100), "ادامه", 56, TEXT_LIGHT, "Bold"),
-            key("Esc", local(-170, -10, 120, 64), "key_cap", "Esc", 28)]),
+            key("Esc", local(-170, -10, 120, 64), "key_cap", "Esc", 28, pad="B")]),
         button("MenuButton", rect(960, 810, 520, 140), "button_accent", clicks=[CLICK, call("RidingManager", "RidingManager", "BackToMenu")], children=[
             text("Caption", local(0, -10, 440, 100), "بازگشت به منو", 50, TEXT_DARK, "Bold")]),
     ]}
@@ -198,7 +210,7 @@ def canvas():
         {"name": "CrashFlash", "components": [stretch(), image("ride_flash", color="#FFFFFF00")]},
         button("Pause", rect(90, 86, 140, 140), "button_round", clicks=[CLICK, call("RidingManager", "RidingManager", "PauseGame", True)],
                children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_pause")]}]),
-        key("PauseKey", rect(90, 190, 96, 52), "key_cap", "Esc", 26),
+        key("PauseKey", rect(90, 190, 96, 52), "key_cap", "Esc", 26, pad="Start"),
         *distance_bar(),
         pill("MoneyPill", 940, "icon_money"),
         pill("CoinPill", 1330, "icon_coin"),
@@ -207,16 +219,16 @@ def canvas():
             {"type": "ShowWhileLabelHasText", "fields": {"label": {"ref": "./Time"}, "targets": [{"ref": "./Icon"}]}}], "children": [
             {"name": "Icon", "components": [local(-30, 2, 48, 48), image("icon_clock")]},
             text("Time", local(42, 0, 110, 60), "", 34, TEXT_DARK, "Bold", "Left")]},
-        *control("Horn", 1380, 1030, "icon_horn", "بوق", key("Cap", local(0, 0, 48, 42), "key_cap", "H", 24),
+        *control("Horn", 1380, 1030, "icon_horn", "بوق", key("Cap", local(0, 0, 48, 42), "key_cap", "H", 24, pad="Y"),
                  press=[call("StreetInformation", "StreetInformation", "Horn")]),
-        *control("Brake", 1620, 1030, "icon_brake", "ترمز", key("Cap", local(0, 0, 108, 42), "key_cap_wide", "Space", 22),
+        *control("Brake", 1620, 1030, "icon_brake", "ترمز", key("Cap", local(0, 0, 108, 42), "key_cap_wide", "Space", 22, pad="X"),
                  press=[call("StreetInformation", "StreetInformation", "Break")],
                  release=[call("StreetInformation", "StreetInformation", "ReleaseBreak")]),
-        *control("Turbo", 1860, 1030, "icon_turbo", "توربو", key("Cap", local(0, 0, 44, 42), "key_right"),
+        *control("Turbo", 1860, 1030, "icon_turbo", "توربو", key("Cap", local(0, 0, 44, 42), "key_right", size=22, pad="RB"),
                  press=[call("StreetInformation", "StreetInformation", "Turbo")],
                  release=[call("StreetInformation", "StreetInformation", "NormalSpeed")]),
         {"name": "LaneHint", "components": [rect(170, 1030, 300, 64)], "children": [
-            key("Up", local(-100, 0, 56, 56), "key_up"), key("Down", local(-40, 0, 56, 56), "key_down"),
+            key("Up", local(-100, 0, 56, 56), "key_up", pad="up"), key("Down", local(-40, 0, 56, 56), "key_down", pad="down"),
             text("Word", local(70, 0, 170, 60), "تغییر خط", 30, TEXT_DARK, "Bold")]},
         help_board(),
         pause_panel(),
@@ -281,7 +293,9 @@ scene = {"objects": [
             "soundManager": {"ref": "SoundManager"},
             "helpOptions": [{"ref": f"Canvas/HelpBoard/Option{i}"} for i in range(4)],
             "gameOverPanel": {"ref": "Canvas/GameOver"}}},
-        {"type": "RideKeyboard", "fields": {"ridingManager": {"ref": "."}, "streetInformation": {"ref": "StreetInformation"}}},
+        {"type": "RideKeyboard", "fields": {"ridingManager": {"ref": "."}, "streetInformation": {"ref": "StreetInformation"},
+                                            "choiceFrames": [{"ref": f"Canvas/HelpBoard/Option{i}/Frame"} for i in range(4)]
+                                                            + [{"ref": "Canvas/HelpBoard/Go/Frame"}]}},
         {"type": "CrashEffect", "fields": {"streetInformation": {"ref": "StreetInformation"}, "flash": {"ref": "Canvas/CrashFlash"},
                                            "cameraTransform": {"ref": "Main Camera"}}}]},
 ]}

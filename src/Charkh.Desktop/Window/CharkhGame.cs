@@ -48,6 +48,7 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private HashSet<Engine.Input.Key> _heldKeys = [];
     private HashSet<Engine.Input.Key> _heldBefore = [];
+    private PadButtonSet _padBefore;
     private bool _mouseDown;
     private Microsoft.Xna.Framework.Point _lastMouse;
     private volatile bool _quitRequested;
@@ -481,8 +482,9 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         return Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
     }
 
-    /// <summary>The keyboard and every connected gamepad (<see cref="GamePadMap"/>) as one set of
-    /// held keys: a key goes down when the first of them presses it and up when the last lets go.</summary>
+    /// <summary>The keyboard's keys, and the buttons of every connected gamepad read as one pad
+    /// (<see cref="GamePadMap"/>): each change is queued once, a key as a key and a button as a
+    /// button, and the engine holds the keys a button stands for.</summary>
     private void ReadKeyboard(InputState input)
     {
         var keys = Keyboard.GetState();
@@ -494,11 +496,6 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             {
                 _heldKeys.Add(mapped);
             }
-        }
-
-        for (var pad = 0; pad < GamePad.MaximumGamePadCount; pad++)
-        {
-            GamePadMap.AddHeldKeys(GamePad.GetState(pad), _heldKeys);
         }
 
         foreach (var key in _heldKeys)
@@ -515,6 +512,25 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
             {
                 QueueKey(input, key, down: false);
             }
+        }
+
+        var buttons = PadButtonSet.Empty;
+        for (var pad = 0; pad < GamePad.MaximumGamePadCount; pad++)
+        {
+            buttons = buttons.With(GamePadMap.HeldButtons(GamePad.GetState(pad)));
+        }
+
+        if (buttons != _padBefore)
+        {
+            for (var button = PadButton.A; button <= PadButton.LeftStickRight; button++)
+            {
+                if (buttons.Contains(button) != _padBefore.Contains(button))
+                {
+                    QueueButton(input, button, buttons.Contains(button));
+                }
+            }
+
+            _padBefore = buttons;
         }
 
         var alt = keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
@@ -614,6 +630,15 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
         {
             _scripted?.Recorder?.Key(_gameClock, key, down);
             input.QueueKey(key, down);
+        }
+    }
+
+    private void QueueButton(InputState input, PadButton button, bool down)
+    {
+        if (TakesInput)
+        {
+            _scripted?.Recorder?.Pad(_gameClock, button, down);
+            input.QueueButton(button, down);
         }
     }
 

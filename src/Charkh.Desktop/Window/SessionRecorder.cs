@@ -9,7 +9,8 @@ namespace Charkh.Desktop.Window;
 /// <summary>
 /// Writes what the player does in a window run (<c>--record FILE</c>) as a script for the headless
 /// runner: a "start" line with the clock, seed, screen and network the run began with, then every
-/// key, touch (the mouse is finger 0), pause, resize and script line, and the quit. Each line's "at"
+/// key, gamepad button (as "pad" lines, so the replay holds the same keys and names the pad in its
+/// hints as the window did), touch (the mouse is finger 0), pause, resize and script line, and the quit. Each line's "at"
 /// is the time of the frame stepped before it reached the world, which is when the runner performs
 /// it, so the replay steps the same frames with the same input. What a pause releases (held keys,
 /// fingers down) is written too, as the window releases it. A recording that cannot be written (a
@@ -19,6 +20,7 @@ public sealed class SessionRecorder : IDisposable
 {
     private readonly TextWriter _output;
     private readonly HashSet<Key> _held = [];
+    private readonly SortedSet<PadButton> _buttons = [];
     private readonly Dictionary<int, Vector2> _fingers = [];
     private readonly List<string> _beforeStart = [];
     private (int Width, int Height) _screen;
@@ -80,6 +82,12 @@ public sealed class SessionRecorder : IDisposable
         Write(ScriptLines.Key(at, key, down));
     }
 
+    public void Pad(double at, PadButton button, bool down)
+    {
+        Track(button, down);
+        Write(ScriptLines.Pad(at, button, down));
+    }
+
     public void Touch(double at, int finger, TouchPhase phase, Vector2 position)
     {
         Track(finger, phase, position);
@@ -109,6 +117,11 @@ public sealed class SessionRecorder : IDisposable
                 Key(at, key, down: false);
             }
 
+            foreach (var button in _buttons.ToArray())
+            {
+                Pad(at, button, down: false);
+            }
+
             foreach (var (finger, position) in _fingers.OrderBy(f => f.Key).ToArray())
             {
                 Touch(at, finger, TouchPhase.Canceled, position);
@@ -130,6 +143,9 @@ public sealed class SessionRecorder : IDisposable
                 return;
             case KeyAction key:
                 Track(key.Key, key.Down);
+                break;
+            case PadAction pad:
+                Track(pad.Button, pad.Down);
                 break;
             case TouchAction touch:
                 Track(touch.Finger, touch.Phase, touch.Position);
@@ -175,6 +191,18 @@ public sealed class SessionRecorder : IDisposable
         else
         {
             _held.Remove(key);
+        }
+    }
+
+    private void Track(PadButton button, bool down)
+    {
+        if (down)
+        {
+            _buttons.Add(button);
+        }
+        else
+        {
+            _buttons.Remove(button);
         }
     }
 

@@ -93,6 +93,7 @@ public abstract partial record ScriptAction(double At)
             "set" => new SetAction(at, line.String("component"), line.String("member"), line.Any("value")),
             "load" => new LoadAction(at, line.String("scene")),
             "key" => new KeyAction(at, line.Key(), line.Choice("state", ("down", true), ("up", false))),
+            "pad" => new PadAction(at, line.Button(), line.Choice("state", ("down", true), ("up", false))),
             "tap" => new TapAction(at, line.String("object")),
             "touch" => new TouchAction(
                 at,
@@ -113,7 +114,7 @@ public abstract partial record ScriptAction(double At)
                 Height = line.OptionalCount("height", min: 1),
                 Network = line.Has("network") ? line.Reachability("network") : null,
             },
-            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start)"),
+            _ => throw new FormatException($"unknown action \"{action}\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start, pad)"),
         };
         line.RejectUnused(action);
         return result;
@@ -211,6 +212,14 @@ public abstract partial record ScriptAction(double At)
             return Enum.TryParse<Key>(text, ignoreCase: false, out var key) && Enum.IsDefined(key) && !char.IsDigit(text[0])
                 ? key
                 : throw new FormatException($"unknown key \"{text}\"");
+        }
+
+        public PadButton Button()
+        {
+            var text = String("button");
+            return Enum.TryParse<PadButton>(text, ignoreCase: false, out var button) && Enum.IsDefined(button) && !char.IsDigit(text[0])
+                ? button
+                : throw new FormatException($"unknown pad button \"{text}\" (the buttons are {string.Join(", ", Enum.GetNames<PadButton>())})");
         }
 
         public DateTimeOffset Moment(string name)

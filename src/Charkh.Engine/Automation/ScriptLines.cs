@@ -21,6 +21,9 @@ public static class ScriptLines
     public static string Key(double at, Key key, bool down) =>
         Line(at, "key", ("key", key.ToString()), ("state", down ? "down" : "up"));
 
+    public static string Pad(double at, PadButton button, bool down) =>
+        Line(at, "pad", ("button", button.ToString()), ("state", down ? "down" : "up"));
+
     public static string Touch(double at, int finger, TouchPhase phase, Vector2 position)
     {
         var name = phase switch

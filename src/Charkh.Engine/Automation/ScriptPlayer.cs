@@ -195,6 +195,9 @@ public sealed class ScriptPlayer : IValueResolver
                 case KeyAction key:
                     _world.Input.QueueKey(key.Key, key.Down);
                     break;
+                case PadAction pad:
+                    _world.Input.QueueButton(pad.Button, pad.Down);
+                    break;
                 case TapAction tap:
                     Tap(tap);
                     break;

@@ -81,7 +81,7 @@ public sealed class HeadlessRunnerTests : IDisposable
                 "get Counter.total=41",
                 "error line 10: unknown type \"Nope\"",
                 "error line 11: Counter has no field or property \"nope\"",
-                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start)",
+                "error line 12: unknown action \"dance\" (the actions are call, get, set, load, key, tap, touch, clock, reachability, pause, quit, screenshot, screen, start, pad)",
                 "error line 13: Counter.Fail failed: InvalidOperationException: boom",
                 "log warning space",
                 "log info touch Began 120",

@@ -13,6 +13,8 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":3,"do":"load","scene":"Riding"}""", "3 load Riding")]
     [InlineData("""{"at":3,"do":"key","key":"Space","state":"down"}""", "3 key Space down")]
     [InlineData("""{"at":3,"do":"key","key":"LeftArrow","state":"up"}""", "3 key LeftArrow up")]
+    [InlineData("""{"at":3,"do":"pad","button":"DPadLeft","state":"down"}""", "3 pad DPadLeft down")]
+    [InlineData("""{"at":3,"do":"pad","button":"RightTrigger","state":"up"}""", "3 pad RightTrigger up")]
     [InlineData("""{"at":4,"do":"tap","object":"PlayButton"}""", "4 tap PlayButton")]
     [InlineData("""{"at":4,"do":"touch","phase":"began","x":10,"y":20.5}""", "4 touch Began 10,20.5")]
     [InlineData("""{"at":4,"do":"touch","phase":"moved","x":0,"y":0}""", "4 touch Moved 0,0")]
@@ -43,6 +45,9 @@ public sealed class ScriptActionTests
     [InlineData("""{"at":1,"do":"get","component":"A","member":"b","value":1}""", "\"get\" takes no \"value\"")]
     [InlineData("""{"at":1,"do":"key","key":"Spacebar","state":"down"}""", "unknown key \"Spacebar\"")]
     [InlineData("""{"at":1,"do":"key","key":"Space","state":"held"}""", "\"state\" must be one of \"down\", \"up\"")]
+    [InlineData("""{"at":1,"do":"pad","button":"Select","state":"down"}""", "unknown pad button \"Select\" (the buttons are A, B, X, Y")]
+    [InlineData("""{"at":1,"do":"pad","button":"3","state":"down"}""", "unknown pad button \"3\"")]
+    [InlineData("""{"at":1,"do":"pad","button":"A","state":"down","pad":2}""", "\"pad\" takes no \"pad\"")]
     [InlineData("""{"at":1,"do":"touch","phase":"stationary","x":1,"y":1}""", "\"phase\" must be one of")]
     [InlineData("""{"at":1,"do":"touch","phase":"began","x":"1","y":1}""", "\"x\" must be a number")]
     [InlineData("""{"at":1,"do":"clock","local":"2024-03-20T12:00:00"}""", "with its offset")]
@@ -88,6 +93,7 @@ public sealed class ScriptActionTests
         {
             (ScriptLines.Start(local, -42, 1280, 720, Charkh.Engine.Services.NetworkReachability.ReachableViaCarrierDataNetwork), "0 start 2027-01-02T04:20:00.1234567+03:30 seed -42 1280x720 ReachableViaCarrierDataNetwork"),
             (ScriptLines.Key(at, Charkh.Engine.Input.Key.LeftArrow, true), $"{at.ToString(CultureInfo.InvariantCulture)} key LeftArrow down"),
+            (ScriptLines.Pad(at, Charkh.Engine.Input.PadButton.LeftStickUp, false), $"{at.ToString(CultureInfo.InvariantCulture)} pad LeftStickUp up"),
             (ScriptLines.Touch(at, 0, Charkh.Engine.Input.TouchPhase.Moved, new System.Numerics.Vector2(640.25f, 0.1f)), $"{at.ToString(CultureInfo.InvariantCulture)} touch Moved 640.25,0.1"),
             (ScriptLines.Touch(at, 2, Charkh.Engine.Input.TouchPhase.Canceled, new System.Numerics.Vector2(1, 2)), $"{at.ToString(CultureInfo.InvariantCulture)} touch Canceled 1,2 finger 2"),
             (ScriptLines.Pause(at, true), $"{at.ToString(CultureInfo.InvariantCulture)} pause True"),
@@ -110,6 +116,7 @@ public sealed class ScriptActionTests
             SetAction s => $"{at} set {s.Component}.{s.Member}={s.Value.GetRawText()}",
             LoadAction l => $"{at} load {l.Scene}",
             KeyAction k => $"{at} key {k.Key} {(k.Down ? "down" : "up")}",
+            PadAction p => $"{at} pad {p.Button} {(p.Down ? "down" : "up")}",
             TapAction t => $"{at} tap {t.Object}",
             TouchAction t => $"{at} touch {t.Phase} {t.Position.X.ToString(CultureInfo.InvariantCulture)},{t.Position.Y.ToString(CultureInfo.InvariantCulture)}"
                 + (t.Finger == 0 ? "" : $" finger {t.Finger}"),

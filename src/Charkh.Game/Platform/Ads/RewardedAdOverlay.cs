@@ -105,6 +105,7 @@ public sealed class RewardedAdOverlay : Behaviour
         var closeKey = AdStageLayout.Child(root, "CloseKey");
         AdStageLayout.Place(closeKey, 1846, 112, 120, 36);
         AdStageLayout.Text(closeKey, "Esc", 26, AdStageLayout.TextLight, FontWeight.Bold);
+        closeKey.AddComponent<InputHint>().padText = "B";
         root.SetActive(false);
     }
 

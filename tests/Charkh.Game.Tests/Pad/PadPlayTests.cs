@@ -1,0 +1,148 @@
+using Charkh.Engine.Input;
+using Charkh.Game.Core;
+using Charkh.Game.Ride;
+using Charkh.Game.Store;
+using Charkh.Game.Tests.Ride;
+using Charkh.Game.Tests.Store;
+using Charkh.Game.Tests.Town;
+
+namespace Charkh.Game.Tests.Pad;
+
+/// <summary>The screens that take number keys and U from a keyboard, played with a gamepad alone.</summary>
+public sealed class PadPlayTests
+{
+    [Fact]
+    public void A_store_day_is_played_with_the_pad_alone_the_frame_skipping_sold_out_models()
+    {
+        using var day = new StoreDay(coins: 1000, before: f =>
+        {
+            f.Prefs.SetInt("motor0", 1);
+            f.Prefs.SetInt("motor3", 1);
+            f.Prefs.SetInt("motor5", 1);
+        }).Started();
+        var keys = day.F.World.FindObjectOfType<StoreKeys>()!;
+
+        PadHintsTests.Press(day.F, PadButton.A);
+        Assert.False(day.Store.WaitingToOpen);
+
+        // Y asks for the upgrade, as U does.
+        PadHintsTests.Press(day.F, PadButton.Y);
+        Assert.Equal(16, day.F.Prefs.GetInt(PreferenceKeys.StoreCapacity));
+
+        var moves = new List<int>();
+        while (!day.Store.ShowingSoldOut)
+        {
+            day.RunUntil(() => day.Store.AwaitingMotor || day.Store.ShowingSoldOut);
+            if (day.Store.ShowingSoldOut)
+            {
+                break;
+            }
+
+            day.F.Frames(1);
+            Assert.True(keys.FrameShown);
+            var wanted = day.Store.motorOrderedIndex;
+            for (var i = 0; i < 7 && keys.Choice != wanted; i++)
+            {
+                PadHintsTests.Press(day.F, PadButton.DPadLeft);
+                moves.Add(keys.Choice);
+            }
+
+            PadHintsTests.Press(day.F, PadButton.A);
+        }
+
+        Assert.Equal(0, day.FailSounds);
+        Assert.All(moves, m => Assert.Contains(m, new[] { 0, 3, 5 }));
+        Assert.Equal(120 + 190 + 1600, day.Store.Takings);
+        Assert.True(day.Store.ShowingSoldOut);
+
+        PadHintsTests.Press(day.F, PadButton.A);
+        day.F.Frames(1);
+        Assert.Equal([SceneNames.Places], day.F.Loaded.Where(s => s != SceneNames.MotorStore));
+    }
+
+    [Fact]
+    public void With_the_keyboard_the_frame_stays_hidden_and_Enter_hands_over_nothing_until_the_arrows_move_it()
+    {
+        using var day = new StoreDay(before: f => f.Prefs.SetInt("motor0", 2)).Started();
+        var keys = day.F.World.FindObjectOfType<StoreKeys>()!;
+        day.Open();
+        day.WaitForOrder();
+        day.F.Frames(1);
+
+        Assert.False(keys.FrameShown);
+        Assert.False(keys.choiceFrames[0].ActiveSelf);
+        Press(day.F, Key.Return);
+        Assert.Equal(0, day.Store.Takings);
+
+        Press(day.F, Key.RightArrow);
+        Assert.True(keys.choiceFrames[0].ActiveSelf);
+        Press(day.F, Key.Return);
+        Assert.Equal(120, day.Store.Takings);
+    }
+
+    [Fact]
+    public void The_help_board_frame_moves_over_the_head_starts_the_coins_cover_and_A_presses_the_framed_one()
+    {
+        using var r = new RideScene(distance: 12f, coins: 70);
+        var keys = r.World.FindObjectOfType<RideKeyboard>()!;
+        Assert.Equal(4, keys.Choice);
+
+        // From go, on in reading order: 500 m and 1 km are covered, 2.5 km and 4 km are not.
+        PadHintsTests.Press(r.Fixture, PadButton.DPadLeft);
+        Assert.Equal(0, keys.Choice);
+        Assert.True(keys.choiceFrames[0].ActiveSelf);
+        PadHintsTests.Press(r.Fixture, PadButton.LeftStickLeft);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadLeft);
+        Assert.Equal(4, keys.Choice);
+        Assert.Equal([false, false, false, false, true], keys.choiceFrames.Select(o => o.ActiveSelf));
+        PadHintsTests.Press(r.Fixture, PadButton.DPadRight);
+        Assert.Equal(1, keys.Choice);
+
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        Assert.False(r.Manager.IsHelpBoardOpen);
+        Assert.Equal(6, PlayerCurrencies.Coins);
+        Assert.Equal(0.35f, r.Street._distancePassed, 2);
+    }
+
+    // A also holds Space (the brake, and a conversation's next line): the ride it sets off must not
+    // start braked, and goes as far as one Enter set off.
+    [Fact]
+    public void A_on_the_help_board_sets_off_as_Enter_does_and_the_ride_is_not_held_by_the_brake()
+    {
+        using var keyboard = new RideScene(distance: 12f, coins: 100);
+        Press(keyboard.Fixture, Key.Return);
+        keyboard.Fixture.Run(3);
+        using var r = new RideScene(distance: 12f, coins: 100);
+
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        r.Fixture.Run(3);
+
+        Assert.False(r.Manager.IsHelpBoardOpen);
+        Assert.Equal(100, PlayerCurrencies.Coins);
+        Assert.True(r.Street._isMoving && !r.Street._isBreaking);
+        Assert.Equal(keyboard.Street._distancePassed, r.Street._distancePassed, 3);
+    }
+
+    [Fact]
+    public void The_purchase_list_is_chosen_counted_and_bought_with_the_pad()
+    {
+        using var town = new TownScene(18, money: 1000);
+
+        PadHintsTests.Press(town.F, PadButton.DPadLeft);
+        PadHintsTests.Press(town.F, PadButton.DPadUp);
+        PadHintsTests.Press(town.F, PadButton.LeftStickUp);
+        PadHintsTests.Press(town.F, PadButton.A);
+
+        Assert.Equal(2, town.F.Prefs.GetInt("motor1"));
+        Assert.Equal(880, town.F.Prefs.GetInt(PreferenceKeys.Money));
+        Assert.Equal(19, town.F.Prefs.GetInt(PreferenceKeys.CurrentState));
+    }
+
+    private static void Press(Tests.TestSupport.GameFixture f, Key key)
+    {
+        f.World.Input.QueueKey(key, down: true);
+        f.Frames(1);
+        f.World.Input.QueueKey(key, down: false);
+        f.Frames(1);
+    }
+}
