@@ -66,6 +66,41 @@ public sealed class BidiResolverTests
         Assert.Equal(expected.Replace(" ", string.Empty, StringComparison.Ordinal), ours);
     }
 
+    [Fact]
+    public void Random_mixtures_of_every_kind_of_character_resolve_as_ICU_resolves_them()
+    {
+        // Persian and Hebrew letters, Latin, both kinds of digits, separators and terminators, marks,
+        // brackets, spaces, tabs, line breaks, the marks and joiners, and every explicit control.
+        const string alphabet = "سلامچرخאבabcZ0123۴۵٠١+-−,.:/%$°٫٬()[]«»{}  \t\n\u064E\u0301\u200C\u200D\u200E\u200F\u061C" +
+            "\u202A\u202B\u202C\u202D\u202E\u2066\u2067\u2068\u2069!؟،";
+        var random = new Random(15);
+        var resolver = new BidiResolver();
+        var differences = new List<string>();
+        var text = new StringBuilder();
+        for (var round = 0; round < 10_000; round++)
+        {
+            text.Clear();
+            var length = random.Next(1, 24);
+            for (var i = 0; i < length; i++)
+            {
+                text.Append(alphabet[random.Next(alphabet.Length)]);
+            }
+
+            var sample = text.ToString();
+            foreach (var paragraphLevel in new byte[] { 0, 1, BidiResolver.DefaultLeftToRight })
+            {
+                var ours = Resolve(resolver, sample, paragraphLevel);
+                var icu = IcuBidi.LevelsByParagraph(sample, paragraphLevel);
+                if (!ours.AsSpan().SequenceEqual(icu) && !DrawsAlike(sample, ours, WithMarksAfterBrackets(sample, icu)))
+                {
+                    differences.Add($"{Escape(sample)} at {paragraphLevel}\n  ours {Show(ours)}\n  ICU  {Show(icu)}");
+                }
+            }
+        }
+
+        Assert.True(differences.Count == 0, $"{differences.Count} differ:\n{string.Join('\n', differences.Take(12))}");
+    }
+
     [SkippableFact]
     public void Every_case_of_the_Unicode_conformance_file_resolves_to_its_levels()
     {
@@ -130,6 +165,93 @@ public sealed class BidiResolverTests
         var resolver = new BidiResolver();
         Assert.Throws<ArgumentOutOfRangeException>(() => resolver.Resolve("abc", 126, new byte[3]));
         Assert.Throws<ArgumentException>(() => resolver.Resolve("abc", 0, new byte[2]));
+    }
+
+    /// <summary>
+    /// Whether two level sequences draw alike: each character in the same direction, and each
+    /// paragraph in the same visual order when it is one line. ICU reports a paragraph whose levels
+    /// all have one parity as lying at its paragraph level (levels 1 and 3 order a line as 1 and 1
+    /// do), where the algorithm gives embedded characters and numbers their own, higher level.
+    /// </summary>
+    private static bool DrawsAlike(string text, byte[] a, byte[] b)
+    {
+        for (var i = 0; i < a.Length; i++)
+        {
+            if ((a[i] & 1) != (b[i] & 1))
+            {
+                return false;
+            }
+        }
+
+        for (var start = 0; start < text.Length;)
+        {
+            var end = start;
+            while (end < text.Length && BidiCharacterData.ClassOf(text[end]) != BidiClass.B)
+            {
+                end++;
+            }
+
+            end = Math.Min(end + 1, text.Length);
+            if (!VisualOrder(a[start..end]).SequenceEqual(VisualOrder(b[start..end])))
+            {
+                return false;
+            }
+
+            start = end;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// ICU's levels with the marks that follow a closing bracket at the bracket's level. The
+    /// algorithm gives such marks their bracket's direction when the bracket pair takes one (N0),
+    /// and the Unicode conformance file agrees ("05D0 0028 05D1 0029 0331" at level 0 is 1 1 1 1 1);
+    /// ICU 72 leaves a mark at the end of the paragraph at the paragraph level.
+    /// </summary>
+    private static byte[] WithMarksAfterBrackets(string text, byte[] icu)
+    {
+        var levels = (byte[])icu.Clone();
+        var afterBracket = false;
+        for (var i = 1; i < text.Length; i++)
+        {
+            var mark = BidiCharacterData.ClassOf(text[i]) == BidiClass.NSM;
+            afterBracket = mark && (afterBracket || (BidiCharacterData.TryGetBracket(text[i - 1], out _, out var opens) && !opens));
+            if (afterBracket)
+            {
+                levels[i] = levels[i - 1];
+            }
+        }
+
+        return levels;
+    }
+
+    private static int[] VisualOrder(byte[] levels)
+    {
+        var order = Enumerable.Range(0, levels.Length).ToArray();
+        var lowestOdd = levels.Where(l => (l & 1) == 1).DefaultIfEmpty((byte)1).Min();
+        for (int level = levels.DefaultIfEmpty((byte)0).Max(); level >= lowestOdd; level--)
+        {
+            for (var i = 0; i < order.Length;)
+            {
+                if (levels[order[i]] < level)
+                {
+                    i++;
+                    continue;
+                }
+
+                var end = i;
+                while (end < order.Length && levels[order[end]] >= level)
+                {
+                    end++;
+                }
+
+                Array.Reverse(order, i, end - i);
+                i = end;
+            }
+        }
+
+        return order;
     }
 
     private static byte[] Resolve(BidiResolver resolver, string text, byte paragraphLevel)

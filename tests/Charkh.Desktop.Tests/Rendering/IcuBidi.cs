@@ -12,6 +12,36 @@ internal static class IcuBidi
     private static readonly Lock s_gate = new();
     private static bool s_initialised;
 
+    /// <summary>
+    /// As <see cref="Levels"/>, with each paragraph given to ICU on its own. Given several at once
+    /// with levels taken from the text, ICU lets an Arabic letter of one paragraph turn the digits
+    /// that begin the next into Arabic numbers, where each paragraph's weak types should start
+    /// afresh; one paragraph at a time it resolves them as the algorithm does.
+    /// </summary>
+    public static byte[] LevelsByParagraph(string text, byte paragraphLevel)
+    {
+        var levels = new byte[text.Length];
+        var start = 0;
+        while (start < text.Length)
+        {
+            var end = start;
+            while (end < text.Length && !IsParagraphSeparator(text[end]))
+            {
+                end++;
+            }
+
+            if (end < text.Length)
+            {
+                end += text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1;
+            }
+
+            Levels(text[start..end], paragraphLevel).CopyTo(levels, start);
+            start = end;
+        }
+
+        return levels;
+    }
+
     public static byte[] Levels(string text, byte paragraphLevel)
     {
         lock (s_gate)
@@ -38,4 +68,7 @@ internal static class IcuBidi
             return levels;
         }
     }
+
+    private static bool IsParagraphSeparator(char c) =>
+        c is '\n' or '\r' or '\u0085' or '\u2029' or '\u001C' or '\u001D' or '\u001E';
 }
