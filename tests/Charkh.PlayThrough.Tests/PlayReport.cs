@@ -17,9 +17,6 @@ internal sealed class PlayReport
 
     public int HeadStarts { get; set; }
 
-    /// <summary>Rides left standing still by a brake pressed during the release ramp, set going by one more brake.</summary>
-    public int StandstillsFreed { get; set; }
-
     public int LaneChanges { get; set; }
 
     /// <summary>Times the turbo was held on a clear lane, and the seconds it was held in all.</summary>
@@ -131,7 +128,7 @@ internal sealed class PlayReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"seed {seed}: played {TimeSpan.FromSeconds(PlayedSeconds):h\\:mm\\:ss} simulated in {Sessions} session(s), {TimeSpan.FromSeconds(AwaySeconds):h\\:mm} away, wall {wall.TotalSeconds:0.0} s ({PlayedSeconds / Math.Max(wall.TotalSeconds, 1e-3):0}x)");
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
-        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, standstills freed {StandstillsFreed}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts, {AdsSkipped} closed early), film watched {FilmsWatched} skipped {FilmsSkipped}");
+        text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts, {AdsSkipped} closed early), film watched {FilmsWatched} skipped {FilmsSkipped}");
         text.AppendLine(c, $"  rides lost {RidesLost}, breaks till the next day {DayBreaks}, pause panels {PausePanels}, focus losses {FocusLosses}, storeroom upgrades {Upgrades}");
         text.AppendLine(c, $"  turbo {TurboUses} times ({TurboSeconds:0} s), menu exits {MenuExitsInAll} (town {MenuExits["Places"]}, ride {MenuExits["Riding"]}, store {MenuExits["MotorStore"]}), ads with no coins {AdsWithNoCoins}, fewest coins at the menu {FewestCoinsAtMenu}");
         foreach (var (act, at, money, coins, hearts) in ActEnds)

@@ -9,9 +9,11 @@ namespace Charkh.PlayThrough.Tests;
 /// A player for the headless runner: after every frame it reads what a player would see (the scene,
 /// the story step, the balances, the pin, the open conversation, the traffic, the customer's order)
 /// and acts through the runner's actions only (keys, taps, a quit). It plays from the film to the
-/// closing message with a seeded temper: now and then it looks away on the road, hands over the
-/// wrong model, buys a head start, skips or watches the film. When the hearts run out it closes the
-/// game so the session runner can move the clock on and start it again.
+/// closing message with a seeded temper: now and then it looks away on the road, holds the turbo on
+/// a clear lane, hands over the wrong model, buys a head start, leaves a step for the menu through the
+/// pause panel, skips or watches the film; a free spender runs out of coins and watches the shop's
+/// coin ads. When the hearts run out it closes the game so the session runner can move the clock on
+/// and start it again.
 /// </summary>
 internal sealed class PlayThroughBot : IHeadlessDriver
 {
@@ -779,13 +781,10 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             return;
         }
 
-        // A brake pressed again while the release ramp still runs can leave the street standing
-        // still with the brake let go; a player sees it stop and brakes once more to set it going.
+        // A brake let go sets the ride moving again, however the presses fell on the brake's ramps.
         if (!_held.Contains(Key.Space) && !Get<bool>("StreetInformation", "_isMoving") && !Get<bool>("StreetInformation", "_isBreaking"))
         {
-            Press(Key.Space);
-            Report.StandstillsFreed++;
-            Think(0.1, 0.2);
+            Failure ??= $"the ride at step {_index} stands still with the brake let go; {Describe()}";
             return;
         }
 
