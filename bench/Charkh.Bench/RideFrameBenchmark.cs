@@ -132,6 +132,16 @@ public class RideFrameBenchmark
     [InvocationCount(120)]
     public void Ride_frame_with_40_cars_and_30_coins() => _ride.Step(Frame);
 
+    /// <summary>One contact pass of the physics step among the same 40 cars, 30 coins and the rider
+    /// (the ride runs one to two of them a frame), without the rest of the frame.</summary>
+    [Benchmark]
+    [InvocationCount(120)]
+    public int Contact_pass_among_40_cars_and_30_coins()
+    {
+        _ride.Physics.Step();
+        return _ride.Physics.ContactCount;
+    }
+
     /// <summary>The check a spawn attempt makes (one every 1.8 to 4.2 seconds per spawner).</summary>
     [Benchmark]
     [InvocationCount(120)]

@@ -167,6 +167,15 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; its first step runs now, up to its first yield.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine, RoutineKind.Routine);
 
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartCoroutine"/> does, for routines started often that
+    /// no one stops or waits on one by one (they end by themselves, with their component, or with
+    /// <see cref="StopAllCoroutines"/>). No handle is given out, so the engine reuses the routine's
+    /// record once it ends and a start allocates nothing of its own; an iterator method still makes
+    /// its enumerator, so a caller that starts one often hands in an enumerator it reuses.
+    /// </summary>
+    public void StartPooledCoroutine(IEnumerator routine) => World.Routines.StartWithoutHandle(this, routine, RoutineKind.Routine);
+
     public void StopCoroutine(Routine? routine) => World.Routines.Stop(routine);
 
     public void StopAllCoroutines() => World.Routines.StopAll(this, RoutineKind.Routine);
@@ -174,7 +183,7 @@ public abstract class Behaviour : Component
     /// <summary>Runs the public or private parameterless operation <paramref name="methodName"/> after
     /// <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) =>
-        World.Routines.Start(this, DelayedCall(ResolveCall(methodName), delay, -1f), RoutineKind.DelayedCall, methodName);
+        World.Routines.StartWithoutHandle(this, DelayedCall(ResolveCall(methodName), delay, -1f), RoutineKind.DelayedCall, methodName);
 
     /// <summary>Runs <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time and then
     /// every <paramref name="period"/> seconds, until cancelled.</summary>
@@ -185,7 +194,7 @@ public abstract class Behaviour : Component
             throw new ArgumentOutOfRangeException(nameof(period), period, "A repeating call needs a positive period.");
         }
 
-        World.Routines.Start(this, DelayedCall(ResolveCall(methodName), delay, period), RoutineKind.DelayedCall, methodName);
+        World.Routines.StartWithoutHandle(this, DelayedCall(ResolveCall(methodName), delay, period), RoutineKind.DelayedCall, methodName);
     }
 
     public void CancelInvoke() => World.Routines.StopAll(this, RoutineKind.DelayedCall);

@@ -12,9 +12,8 @@ public sealed class Physics2D
 {
     private readonly List<Collider2D> _colliders = new(128);
     private readonly Func<Diagnostics.IGameLog> _log;
-    private Collider2D[] _live = new Collider2D[128];
     private float[] _minX = new float[128];
-    private Aabb[] _bounds = new Aabb[128];
+    private Entry[] _live = new Entry[128];
     private Dictionary<long, ContactPair> _current = new(64);
     private Dictionary<long, ContactPair> _previous = new(64);
     private readonly List<ContactEvent> _events = new(64);
@@ -33,21 +32,14 @@ public sealed class Physics2D
     {
         var n = Gather();
         Array.Sort(_minX, _live, 0, n);
-        for (var i = 0; i < n; i++)
-        {
-            _bounds[i] = _live[i].Bounds;
-        }
-
         _current.Clear();
         for (var i = 0; i < n; i++)
         {
-            var a = _live[i];
-            var boundsA = _bounds[i];
-            for (var j = i + 1; j < n && _bounds[j].Min.X <= boundsA.Max.X; j++)
+            var (a, boundsA) = _live[i];
+            for (var j = i + 1; j < n && _live[j].Bounds.Min.X <= boundsA.Max.X; j++)
             {
-                var b = _live[j];
-                // Boxes are axis-aligned, so for two boxes the bounds test already is the exact one.
-                if (a.GameObject == (object)b.GameObject || !boundsA.Overlaps(_bounds[j]) || (!(a is BoxCollider2D && b is BoxCollider2D) && !a.Overlaps(b)))
+                var (b, boundsB) = _live[j];
+                if (a.GameObject == (object)b.GameObject || !boundsA.Overlaps(boundsB) || !Touch(a, boundsA, b, boundsB))
                 {
                     continue;
                 }
@@ -85,16 +77,27 @@ public sealed class Physics2D
             {
                 Array.Resize(ref _live, count * 2);
                 Array.Resize(ref _minX, count * 2);
-                Array.Resize(ref _bounds, count * 2);
             }
 
-            _live[count] = collider;
-            _minX[count] = collider.Bounds.Min.X;
+            // Each collider's bounds once a step: they sort the sweep, bound it and test the pairs.
+            var bounds = collider.Bounds;
+            _live[count] = new Entry(collider, bounds);
+            _minX[count] = bounds.Min.X;
             count++;
         }
 
         return count;
     }
+
+    /// <summary>The exact test of two colliders whose bounds overlap. Boxes are axis-aligned, so for
+    /// two boxes the bounds test already is the exact one; a circle meets a box by the box's bounds.</summary>
+    private static bool Touch(Collider2D a, Aabb boundsA, Collider2D b, Aabb boundsB) => (a, b) switch
+    {
+        (BoxCollider2D, BoxCollider2D) => true,
+        (CircleCollider2D circle, BoxCollider2D) => circle.OverlapsBox(boundsB),
+        (BoxCollider2D, CircleCollider2D circle) => circle.OverlapsBox(boundsA),
+        _ => a.Overlaps(b),
+    };
 
     private void Dispatch()
     {
@@ -152,6 +155,8 @@ public sealed class Physics2D
         var hi = Math.Max(a.InstanceId, b.InstanceId);
         return ((long)lo << 32) | (uint)hi;
     }
+
+    private readonly record struct Entry(Collider2D Collider, Aabb Bounds);
 
     private readonly record struct ContactPair(Collider2D A, Collider2D B);
 

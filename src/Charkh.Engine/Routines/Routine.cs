@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Charkh.Engine.Core;
 
 namespace Charkh.Engine.Routines;
@@ -11,27 +12,50 @@ namespace Charkh.Engine.Routines;
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new(2);
+    private Behaviour? _owner;
 
-    internal Routine(Behaviour owner, IEnumerator body, RoutineKind kind, string? name)
-    {
-        Owner = owner;
-        Kind = kind;
-        Name = name;
-        _stack.Push(body);
-    }
+    internal Routine(Behaviour owner, IEnumerator body, RoutineKind kind, string? name, bool recycled = false) =>
+        Begin(owner, body, kind, name, recycled);
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner => _owner!;
 
-    public RoutineKind Kind { get; }
+    public RoutineKind Kind { get; private set; }
 
     /// <summary>The operation name of a delayed call.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>Started without handing the routine out, so no one can stop it or wait on it later:
+    /// once it has ended, the scheduler uses this record again for the next such start.</summary>
+    internal bool Recycled { get; private set; }
 
     internal WaitState Wait;
 
     internal void Finish() => IsFinished = true;
+
+    /// <summary>Sets the record up for a body, new or from the scheduler's spares.</summary>
+    [MemberNotNull(nameof(_owner))]
+    internal void Begin(Behaviour owner, IEnumerator body, RoutineKind kind, string? name, bool recycled)
+    {
+        _owner = owner;
+        Kind = kind;
+        Name = name;
+        Recycled = recycled;
+        IsFinished = false;
+        Wait = default;
+        _stack.Clear();
+        _stack.Push(body);
+    }
+
+    /// <summary>An ended record kept as a spare lets go of what it ran, so a destroyed owner is not kept alive.</summary>
+    internal void Forget()
+    {
+        _owner = null;
+        Name = null;
+        Wait = default;
+        _stack.Clear();
+    }
 
     /// <summary>Runs the routine up to its next yield and records what it now waits for.</summary>
     internal void Step(Time time)

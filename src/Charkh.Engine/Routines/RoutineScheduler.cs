@@ -7,11 +7,14 @@ namespace Charkh.Engine.Routines;
 /// Runs timed routines and delayed calls. A routine runs its first step when started; afterwards it is
 /// resumed in the frame's routine phase once what it waits for is due. Delayed calls are routines too,
 /// resumed in their own phase right after. Routines started while a phase runs are resumed from the
-/// next phase on, so no loop sees a half-changed list.
+/// next phase on, so no loop sees a half-changed list. Routines started without a handle (delayed
+/// calls, and <see cref="Behaviour.StartPooledCoroutine"/>) run on records kept for reuse once they end,
+/// so starting one often allocates no new record.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new(64);
+    private readonly Stack<Routine> _spares = new(16);
     private readonly Time _time;
     private readonly Func<Diagnostics.IGameLog> _log;
     private bool _needsCompaction;
@@ -26,19 +29,59 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body, RoutineKind kind, string? name = null)
     {
+        CheckOwner(owner, kind);
         var routine = new Routine(owner, body, kind, name);
+        Run(routine);
+        return routine;
+    }
+
+    /// <summary>As <see cref="Start"/>, for a routine whose record is never handed out: it comes from
+    /// the spares and goes back to them once the routine ends.</summary>
+    internal void StartWithoutHandle(Behaviour owner, IEnumerator body, RoutineKind kind, string? name = null)
+    {
+        CheckOwner(owner, kind);
+        Routine routine;
+        if (_spares.TryPop(out var spare))
+        {
+            spare.Begin(owner, body, kind, name, recycled: true);
+            routine = spare;
+        }
+        else
+        {
+            routine = new Routine(owner, body, kind, name, recycled: true);
+        }
+
+        Run(routine);
+    }
+
+    /// <summary>Records kept for reuse now (for tests).</summary>
+    internal int SpareCount => _spares.Count;
+
+    private static void CheckOwner(Behaviour owner, RoutineKind kind)
+    {
         if (owner.IsDestroyed || (kind == RoutineKind.Routine && !owner.GameObject.ActiveInHierarchy))
         {
             throw new InvalidOperationException($"Cannot start a routine on inactive or destroyed '{owner}'.");
         }
+    }
 
+    private void Run(Routine routine)
+    {
         StepSafely(routine);
         if (!routine.IsFinished)
         {
             _routines.Add(routine);
         }
+        else if (routine.Recycled)
+        {
+            Keep(routine);
+        }
+    }
 
-        return routine;
+    private void Keep(Routine routine)
+    {
+        routine.Forget();
+        _spares.Push(routine);
     }
 
     internal void Stop(Routine? routine)
@@ -147,9 +190,30 @@ public sealed class RoutineScheduler
 
         if (_needsCompaction)
         {
-            _routines.RemoveAll(static r => r.IsFinished);
+            Compact();
             _needsCompaction = false;
         }
+    }
+
+    /// <summary>Drops the ended routines, keeping the order of the others; the records of routines
+    /// without a handle become spares.</summary>
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var routine = _routines[i];
+            if (!routine.IsFinished)
+            {
+                _routines[kept++] = routine;
+            }
+            else if (routine.Recycled)
+            {
+                Keep(routine);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     /// <summary>A routine that throws is ended and logged; the game goes on.</summary>

@@ -29,6 +29,9 @@ public sealed class Riding : Behaviour
     public Vector2 currentPositon;
     public Vector2 distance;
 
+    /// <summary>The lane change that ended last, kept for the next one.</summary>
+    private LaneMove? _spareMove;
+
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S))
@@ -57,7 +60,7 @@ public sealed class Riding : Behaviour
             return;
         }
 
-        StartCoroutine(MoveObjectTo(Transform, new Vector3(RideLanes.RiderX, lane, lane), _changeLineSpeed));
+        StartPooledCoroutine(MoveObjectTo(Transform, new Vector3(RideLanes.RiderX, lane, lane), _changeLineSpeed));
     }
 
     /// <summary>The touch step: a swipe is judged when the finger lifts, by its vertical length only.</summary>
@@ -97,29 +100,15 @@ public sealed class Riding : Behaviour
 
     /// <summary>Moves <paramref name="fromPosition"/> to <paramref name="toPosition"/> in
     /// <paramref name="duration"/> seconds of game time, one step a frame; it reaches the target in the
-    /// frame the time runs out and ends one frame later.</summary>
+    /// frame the time runs out and ends one frame later. A move asked for while one runs ends at its
+    /// first step without moving. The enumerator is the rider's own, taken back when the move ends:
+    /// run it once.</summary>
     public IEnumerator MoveObjectTo(Transform fromPosition, Vector3 toPosition, float duration, Action? midAct = null, Action? finalAct = null)
     {
-        if (_isChangingLine)
-        {
-            yield break;
-        }
-
-        _isChangingLine = true;
-        var elapsed = 0f;
-        var start = fromPosition.Position;
-        while (elapsed < duration)
-        {
-            midAct?.Invoke();
-            elapsed += Time.DeltaTime;
-            var t = Math.Clamp(elapsed / duration, 0f, 1f);
-            fromPosition.Position = start + ((toPosition - start) * t);
-            _currentLine = fromPosition.LocalPosition.Y;
-            yield return null;
-        }
-
-        _isChangingLine = false;
-        finalAct?.Invoke();
+        var move = _spareMove ?? new LaneMove(this);
+        _spareMove = null;
+        move.Begin(fromPosition, toPosition, duration, midAct, finalAct);
+        return move;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -127,6 +116,77 @@ public sealed class Riding : Behaviour
         if (!other.GameObject.CompareTag(CoinTag) && ridingManager != null)
         {
             ridingManager.CarAccident();
+        }
+    }
+
+    /// <summary>The steps of <see cref="MoveObjectTo"/>, one per frame, as an enumerator the rider
+    /// keeps for the next lane change once this one has ended.</summary>
+    private sealed class LaneMove(Riding rider) : IEnumerator
+    {
+        private Transform _transform = null!;
+        private Vector3 _target;
+        private Vector3 _start;
+        private float _duration;
+        private float _elapsed;
+        private Action? _midAct;
+        private Action? _finalAct;
+        private bool _started;
+        private bool _ended;
+
+        public object? Current => null;
+
+        public void Begin(Transform transform, Vector3 target, float duration, Action? midAct, Action? finalAct)
+        {
+            (_transform, _target, _duration, _midAct, _finalAct) = (transform, target, duration, midAct, finalAct);
+            _elapsed = 0f;
+            _started = false;
+            _ended = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended)
+            {
+                return false;
+            }
+
+            if (!_started)
+            {
+                _started = true;
+                if (rider._isChangingLine)
+                {
+                    End();
+                    return false;
+                }
+
+                rider._isChangingLine = true;
+                _start = _transform.Position;
+            }
+
+            if (_elapsed < _duration)
+            {
+                _midAct?.Invoke();
+                _elapsed += rider.Time.DeltaTime;
+                var t = Math.Clamp(_elapsed / _duration, 0f, 1f);
+                _transform.Position = _start + ((_target - _start) * t);
+                rider._currentLine = _transform.LocalPosition.Y;
+                return true;
+            }
+
+            rider._isChangingLine = false;
+            _finalAct?.Invoke();
+            End();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A lane change runs once.");
+
+        private void End()
+        {
+            _ended = true;
+            _midAct = null;
+            _finalAct = null;
+            rider._spareMove = this;
         }
     }
 }

@@ -39,6 +39,10 @@ public sealed class TrafficCar : Behaviour
     private float _drifting;
     private int _changes;
 
+    /// <summary>Lane changes that have ended, kept for the next ones: with 40 cars a few start every
+    /// second, and each would otherwise be a new enumerator.</summary>
+    private readonly Stack<LaneDrift> _spareDrifts = new(2);
+
     public void RegisterStreetController(StreetInformation controller) => _streetInformation = controller;
 
     public void SetSpeedIndex(int speedIndex) => _speedIndex = speedIndex;
@@ -88,44 +92,18 @@ public sealed class TrafficCar : Behaviour
         // height alone, a second change would always go down and could take it off the street.
         var from = _changes == 0 ? Transform.Position.Y : _currentLine + _drifting;
         var nextY = RideLanes.TrafficDrift(from, Random);
-        StartCoroutine(MoveObjectTo(Transform, nextY, LaneChangeSeconds));
+        StartPooledCoroutine(MoveObjectTo(Transform, nextY, LaneChangeSeconds));
     }
 
     /// <summary>A lane change by <paramref name="nextY"/> whose sideways speed grows with the elapsed
     /// time; over 2 seconds the steps add up to about <paramref name="nextY"/>, and the last step puts the
-    /// car exactly on its new lane. Each step after the first clears the horn signal.</summary>
+    /// car exactly on its new lane. Each step after the first clears the horn signal. The enumerator
+    /// is one of the car's own, taken back when the move ends: run it once.</summary>
     public IEnumerator MoveObjectTo(Transform fromPosition, float nextY, float duration, Action? midAct = null, Action? finalAct = null)
     {
-        var elapsed = 0f;
-        var first = true;
-        _drifting += nextY;
-        _changes++;
-        while (true)
-        {
-            if (!first && _streetInformation != null)
-            {
-                _streetInformation.ChangeLine = false;
-            }
-
-            first = false;
-            if (elapsed < duration)
-            {
-                midAct?.Invoke();
-                var dt = Time.DeltaTime;
-                elapsed += dt;
-                fromPosition.Translate(0f, nextY * (elapsed / duration) * dt, 0f);
-                yield return null;
-                continue;
-            }
-
-            _currentLine += nextY;
-            _drifting -= nextY;
-            _changes--;
-            var p = fromPosition.Position;
-            fromPosition.Position = new System.Numerics.Vector3(p.X, _currentLine, _currentLine);
-            finalAct?.Invoke();
-            yield break;
-        }
+        var drift = _spareDrifts.Count > 0 ? _spareDrifts.Pop() : new LaneDrift(this);
+        drift.Begin(fromPosition, nextY, duration, midAct, finalAct);
+        return drift;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -159,6 +137,77 @@ public sealed class TrafficCar : Behaviour
         if (other.Name != CoinName)
         {
             _move = true;
+        }
+    }
+
+    /// <summary>The steps of <see cref="MoveObjectTo"/>, one per frame, as an enumerator the car keeps
+    /// for the next lane change once this one has ended.</summary>
+    private sealed class LaneDrift(TrafficCar car) : IEnumerator
+    {
+        private Transform _transform = null!;
+        private float _nextY;
+        private float _duration;
+        private float _elapsed;
+        private Action? _midAct;
+        private Action? _finalAct;
+        private bool _started;
+        private bool _ended;
+
+        public object? Current => null;
+
+        public void Begin(Transform transform, float nextY, float duration, Action? midAct, Action? finalAct)
+        {
+            (_transform, _nextY, _duration, _midAct, _finalAct) = (transform, nextY, duration, midAct, finalAct);
+            _elapsed = 0f;
+            _started = false;
+            _ended = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_ended)
+            {
+                return false;
+            }
+
+            if (!_started)
+            {
+                _started = true;
+                car._drifting += _nextY;
+                car._changes++;
+            }
+            else if (car._streetInformation != null)
+            {
+                car._streetInformation.ChangeLine = false;
+            }
+
+            if (_elapsed < _duration)
+            {
+                _midAct?.Invoke();
+                var dt = car.Time.DeltaTime;
+                _elapsed += dt;
+                _transform.Translate(0f, _nextY * (_elapsed / _duration) * dt, 0f);
+                return true;
+            }
+
+            car._currentLine += _nextY;
+            car._drifting -= _nextY;
+            car._changes--;
+            var p = _transform.Position;
+            _transform.Position = new System.Numerics.Vector3(p.X, car._currentLine, car._currentLine);
+            _finalAct?.Invoke();
+            End();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A lane change runs once.");
+
+        private void End()
+        {
+            _ended = true;
+            _midAct = null;
+            _finalAct = null;
+            car._spareDrifts.Push(this);
         }
     }
 }
