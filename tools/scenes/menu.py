@@ -29,6 +29,12 @@ def round_button(name, cx, cy, icon, calls, caption=None):
     return {"name": name, "components": [rect(cx, cy, 140, 140), image("button_round", raycast=True),
             {"type": "Button", "fields": {"OnClick": calls}}], "children": children}
 
+def with_key(button, key, pad):
+    """`button` with the key that presses it, and the pad's button, on a cap at its top right."""
+    button["children"].append({"name": "KeyCap", "components": [local(58, -58, 56, 54), image("store_key_cap"), pad_cap(pad)],
+                               "children": [{"name": "Key", "components": [local(0, -4, 56, 46), label(key, 28, TEXT_DARK, "Bold")]}]})
+    return button
+
 def wide_button(name, cx, cy, sprite, caption, calls, scale=1.0, text=TEXT_DARK):
     return {"name": name, "scale": [scale, scale], "components": [rect(cx, cy, 520, 140), image(sprite, raycast=True),
             {"type": "Button", "fields": {"OnClick": calls}}],
@@ -186,7 +192,7 @@ canvas_children = [
     round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]),
     round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]),
     round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]),
-    round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"),
+    with_key(round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"), "S", "Y"),
     shop,
     ad_error,
     weather_panel,

@@ -75,6 +75,17 @@ public sealed class MenuManager : Behaviour
         {
             PlayButtonSound();
             stateManager.StartCurrentState();
+            return;
+        }
+
+        // The shop from the keyboard (S) or a gamepad (Y), as its round button opens it: a pad alone
+        // reaches the ads for coins and hearts too.
+        if (!_filmStarted && (Input.GetKeyDown(Key.S) || Input.GetButtonDown(PadButton.Y))
+            && shopMenu != null && !shopMenu.ActiveSelf && !ClosablePanel.HasEscape(World) && !Scenes.IsLoadPending)
+        {
+            PlayButtonSound();
+            OpenShop();
+            OpenCategory(0);
         }
     }
 

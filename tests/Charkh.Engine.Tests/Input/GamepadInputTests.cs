@@ -216,4 +216,37 @@ public sealed class GamepadInputTests
         f.Frames(1);
         Assert.Equal("B", label.Text);
     }
+
+    // The hints swap strings they already hold, and the latch settles keys in sets it keeps: frames
+    // that press pad buttons and keys and change the device allocate nothing once warm.
+    [Fact]
+    public void Pad_presses_and_device_changes_allocate_nothing_in_steady_frames()
+    {
+        using var f = new EngineFixture();
+        var input = f.World.Input;
+        var label = f.World.CreateObject("Key").AddComponent<Label>();
+        label.Text = "Enter";
+        label.GameObject.AddComponent<InputHint>().padText = "A";
+
+        void Cycle()
+        {
+            input.QueueButton(PadButton.A, down: true);
+            f.Frames(1);
+            input.QueueButton(PadButton.A, down: false);
+            input.QueueKey(Key.UpArrow, down: true);
+            f.Frames(1);
+            input.QueueKey(Key.UpArrow, down: false);
+            f.Frames(1);
+        }
+
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Enter", label.Text);
+    }
 }

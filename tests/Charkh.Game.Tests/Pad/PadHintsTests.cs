@@ -77,7 +77,7 @@ public sealed partial class PadHintsTests
         f.Frames(1);
     }
 
-    private static GameFixture Load(string scene)
+    internal static GameFixture Load(string scene)
     {
         var f = new GameFixture(assets: new ContentAssetLibrary(Repository.Content));
         f.World.Scenes.Source = new JsonSceneSource(Repository.Content, [typeof(StateManager).Assembly]);

@@ -138,6 +138,25 @@ public sealed class PadPlayTests
         Assert.Equal(19, town.F.Prefs.GetInt(PreferenceKeys.CurrentState));
     }
 
+    [Fact]
+    public void In_the_menu_Y_opens_the_shop_the_d_pad_turns_its_pages_and_B_closes_it()
+    {
+        using var f = PadHintsTests.Load(SceneNames.Menu);
+        var menu = f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!;
+
+        PadHintsTests.Press(f, PadButton.Y);
+        Assert.True(menu.shopMenu!.ActiveSelf);
+        Assert.True(menu.shopCategories[0].ActiveSelf);
+        PadHintsTests.Press(f, PadButton.DPadLeft);
+        Assert.True(menu.shopCategories[1].ActiveSelf);
+
+        PadHintsTests.Press(f, PadButton.B);
+        Assert.False(menu.shopMenu.ActiveSelf);
+        Press(f, Key.S);
+        Assert.True(menu.shopMenu.ActiveSelf);
+        Assert.Equal([SceneNames.Menu], f.Loaded);
+    }
+
     private static void Press(Tests.TestSupport.GameFixture f, Key key)
     {
         f.World.Input.QueueKey(key, down: true);
