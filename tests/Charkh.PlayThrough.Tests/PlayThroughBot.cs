@@ -62,6 +62,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private bool _leaveFromPause;
     private (string Scene, int Index, int Money, int Coins)? _menuExit;
     private double _leaveAfter = double.MaxValue;
+    private bool _leaveByQuitting;
+    private (int Money, int Coins)? _quitBalances;
 
     // Town
     private bool _purchasePlanned;
@@ -135,7 +137,11 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
     /// <summary>The chance, at each step of the town and each ride and store visit, that the player
     /// leaves it part way through the pause panel's way back to the menu, and plays it again from there.</summary>
-    public (double Town, double Ride, double Store) MenuExitChance { get; init; } = (0.06, 0.08, 0.2);
+    public (double Town, double Ride, double Store) MenuExitChance { get; init; } = (0.1, 0.08, 0.2);
+
+    /// <summary>The chance, at each step of the town and each ride and store visit, that the player
+    /// closes the game part way through it, and opens it again a few minutes later.</summary>
+    public (double Town, double Ride, double Store) QuitChance { get; init; } = (0.01, 0.03, 0.05);
 
     /// <summary>Steers for the coins on the road when the traffic leaves room.</summary>
     public bool CoinSeeker { get; init; } = true;
@@ -332,9 +338,11 @@ internal sealed class PlayThroughBot : IHeadlessDriver
             {
                 Failure = $"the game opened with Money and Coins {balances} after closing with {last}";
             }
+
+            _quitBalances = null;
         }
 
-        _lastBalances = balances;
+        _lastBalances = _quitBalances ?? balances;
         if (StopAtStep is { } stop && index >= stop)
         {
             Finished = true;
@@ -1062,6 +1070,12 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private bool MaybePause()
     {
         var leaving = _now >= _leaveAfter;
+        if (leaving && _leaveByQuitting)
+        {
+            CloseMidStep();
+            return true;
+        }
+
         if (!leaving && _rng.NextDouble() >= PauseChance)
         {
             return false;
@@ -1087,19 +1101,35 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         return true;
     }
 
-    /// <summary>Whether, and after how long, the player leaves this step for the menu.</summary>
+    /// <summary>Closes the game in the middle of a step. What the scene saves at the quit is what the
+    /// next session must open with: the ride commits the coins collected so far, the town and the store
+    /// keep the balances as they are (the store's takings of the day are dropped).</summary>
+    private void CloseMidStep()
+    {
+        ReleaseAll();
+        _leaveAfter = double.MaxValue;
+        var coins = _scene == "Riding" ? Get<int>("RidingManager", "_currentCoin") : Get<int>("PlayerCurrencies", "Coins");
+        _quitBalances = (Get<int>("PlayerCurrencies", "Money"), coins);
+        Report.MidStepQuits[_scene]++;
+        TakeBreak(TimeSpan.FromMinutes(3));
+    }
+
+    /// <summary>Whether, and after how long, the player leaves this step for the menu or closes the game.</summary>
     private void PlanMenuExit()
     {
-        var chance = _scene switch
+        var (menu, quit) = _scene switch
         {
-            "Places" => MenuExitChance.Town,
-            "Riding" => MenuExitChance.Ride,
-            "MotorStore" => MenuExitChance.Store,
-            _ => 0,
+            "Places" => (MenuExitChance.Town, QuitChance.Town),
+            "Riding" => (MenuExitChance.Ride, QuitChance.Ride),
+            "MotorStore" => (MenuExitChance.Store, QuitChance.Store),
+            _ => (0, 0),
         };
+
         // A town step is walked in seconds; rides and store days last minutes.
-        var within = _scene == "Places" ? 6 : 30;
-        _leaveAfter = chance > 0 && _rng.NextDouble() < chance ? _now + 1 + (_rng.NextDouble() * within) : double.MaxValue;
+        var within = _scene == "Places" ? 3 : 30;
+        var roll = menu + quit > 0 ? _rng.NextDouble() : 1;
+        _leaveByQuitting = roll >= menu;
+        _leaveAfter = roll < menu + quit ? _now + 0.5 + (_rng.NextDouble() * within) : double.MaxValue;
     }
 
     /// <summary>The pause panel's way back to the menu. The menu then reads the step and the balances
