@@ -119,3 +119,11 @@ def hinted(node, hint):
     """`node` with `hint` (one of the three above) among its components."""
     node["components"].append(hint)
     return node
+
+
+def panel_choices(paths, first):
+    """The PanelChoices of a pause panel's root: its controls (paths from the root, top to bottom)
+    chosen with the up and down arrows or a pad's d-pad and pressed with Enter or A; the frame starts
+    on `first`."""
+    return {"type": "PanelChoices", "fields": {"choices": [{"ref": p} for p in paths], "first": first,
+                                                "frameSprite": {"sprite": "choice_frame_wide"}}}

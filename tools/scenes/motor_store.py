@@ -146,7 +146,8 @@ canvas = [
                     pad_text("موتوری را که مشتری می‌خواهد با چپ و راست نشان کن و A را بزن.")]),
         big_button("OpenButton", 0, 240, "button_primary", "Caption", "باز کردن مغازه", [CLICK, call("StartStore")], TEXT_LIGHT, hint="Enter", pad="A"),
     ]),
-    ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True), STORE_SOUND], [
+    ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True), STORE_SOUND,
+                     panel_choices(["./Panel/SoundToggle", "./Panel/VolumeSlider", "./Panel/ResumeButton", "./Panel/MenuButton"], 2)], [
         ui("Panel", [rect(960, 540, 1050, 720), image("panel")], [
             ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
             *STORE_SOUND_ROWS,

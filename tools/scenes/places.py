@@ -179,7 +179,8 @@ def panel_button(name, cy, art, text, color, calls, key=None, pad=None):
 # The pause panel: resume, the way back to the menu, and the game's sound switch and volume (the
 # rows every pause panel shares, layout.sound_settings).
 sound, sound_rows = sound_settings(rect, right=1340, controls=780, sound_y=390, volume_y=505)
-pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True), sound], "children": [
+pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True), sound,
+        panel_choices(["./SoundToggle", "./VolumeSlider", "./ResumeButton", "./MenuButton"], 2)], "children": [
     {"name": "Panel", "components": [rect(960, 545, 1050, 700), image("panel")]},
     text_label("Title", rect(960, 268, 700, 100), "بازی متوقف شد", 60, TEXT_DARK, "Bold", "Center"),
     *sound_rows,
@@ -245,7 +246,7 @@ scene = {"objects": [
             "Corvin": {"ref": "Characters/Corvin"}, "Ludo": {"ref": "Characters/Ludo"}, "Fenwick": {"ref": "Characters/Fenwick"},
             "walkButtons": [{"ref": "Canvas/WalkLeft"}, {"ref": "Canvas/WalkRight"}],
             "blockers": [{"ref": "Canvas/DialogueSystem"}, {"ref": "Canvas/PurchaseStep/MotorsList"}, {"ref": "Canvas/ClosingMessage"}],
-            "keyTakers": [{"ref": "Canvas/PurchaseStep/MotorsList"}]}},
+            "keyTakers": [{"ref": "Canvas/PurchaseStep/MotorsList"}, {"ref": "Canvas/PauseMenu"}]}},
         {"type": "DialogueManager", "fields": {"dialogueSystem": {"ref": "Canvas/DialogueSystem"},
             "gameDialogues": {"data": "story/conversations.json"}, "dialogueText": {"ref": "Canvas/DialogueSystem/Text"},
             "leftCharacter": {"ref": "Canvas/DialogueSystem/LeftCharacter"}, "rightCharacter": {"ref": "Canvas/DialogueSystem/RightCharacter"},

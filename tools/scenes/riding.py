@@ -172,7 +172,8 @@ def pause_panel():
     # The game's sound switch and master volume, the rows every pause panel shares, a little smaller
     # to fit this scene's narrower panel.
     sound, rows = sound_settings(rect, right=1300, controls=836, sound_y=370, volume_y=475, track=420, size=42 / 46)
-    return {"name": "PauseMenu", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), sound], "children": [
+    return {"name": "PauseMenu", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), sound,
+                                                                  panel_choices(["./SoundToggle", "./VolumeSlider", "./Resume", "./MenuButton"], 2)], "children": [
         {"name": "Panel", "components": [rect(960, 560, 860, 860), image("panel_small")]},
         text("Title", rect(960, 262, 700, 90), "مکث", 66, TEXT_DARK, "Black"),
         *rows,

@@ -1,7 +1,7 @@
 #!/bin/sh
 # Takes pictures of the four scenes played with a gamepad in a real window under Xvfb, so the hints
 # can be looked at as a pad player meets them: the menu, the ride's help board with its frame moved
-# onto a head start, the ride's controls, the store's opening panel and its shelf with the frame, the
+# onto a head start, the ride's controls and its pause panel with the volume framed, the store's opening panel and its shelf with the frame, the
 # town's walk and purchase list. The pad is the runner's "pad" action. Usage:
 #   tools/screenshots/pad.sh OUT_DIR [WIDTH HEIGHT]
 set -eu
@@ -31,7 +31,11 @@ shot() { echo "{\"at\":$1,\"do\":\"screenshot\",\"file\":\"$out/$2.png\"}"; }
     press 2.5 DPadLeft
     shot 3.0 help-board
     press 3.2 A
-    shot 6.0 ride
+    shot 4.5 ride
+    press 5.0 Start
+    press 5.3 DPadUp
+    shot 5.8 ride-pause
+    press 6.0 B
     echo '{"at":6.5,"do":"call","component":"GameDataService","method":"SaveData","args":["motor0",2]}'
     echo '{"at":6.5,"do":"call","component":"GameDataService","method":"SaveData","args":["motor3",1]}'
     echo '{"at":6.5,"do":"call","component":"GameDataService","method":"SaveData","args":["motor5",1]}'

@@ -34,12 +34,15 @@ public sealed class Riding : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S))
+        // The arrows choose on the pause panel and the help board while one is open: no lane change
+        // waits behind them for the ride to go on.
+        var keys = ridingManager == null || !(ridingManager.IsPaused || ridingManager.IsHelpBoardOpen);
+        if (keys && (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S)))
         {
             ChangeLine(-RideLanes.Step);
         }
 
-        if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W))
+        if (keys && (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W)))
         {
             ChangeLine(RideLanes.Step);
         }

@@ -103,7 +103,11 @@ public sealed class StreetInformation : Behaviour
         _environmentSpeed = MathF.Max(0f, _environmentSpeed);
         _coinSpeed = MathF.Max(0f, _coinSpeed);
 
-        if (Input.GetKeyDown(Key.RightArrow))
+        // While the pause panel or the help board is open the right arrow moves its slider or frame
+        // and Space comes with a pad's A: they press neither turbo nor the brake. Releases always count,
+        // so nothing pressed before stays held.
+        var panelOpen = _ridingManager != null && (_ridingManager.IsPaused || _ridingManager.IsHelpBoardOpen);
+        if (!panelOpen && Input.GetKeyDown(Key.RightArrow))
         {
             Turbo();
         }
@@ -113,7 +117,7 @@ public sealed class StreetInformation : Behaviour
             NormalSpeed();
         }
 
-        if (Input.GetKeyDown(Key.Space))
+        if (!panelOpen && Input.GetKeyDown(Key.Space))
         {
             Break();
         }

@@ -157,6 +157,64 @@ public sealed class PadPlayTests
         Assert.Equal([SceneNames.Menu], f.Loaded);
     }
 
+    // The pause panel is the pad's as well: the d-pad chooses among the sound switch, the volume,
+    // resume and the way to the menu, and none of it reaches the ride underneath.
+    [Fact]
+    public void The_ride_pause_panel_is_played_with_the_pad_and_its_d_pad_neither_changes_lanes_nor_turbos()
+    {
+        using var r = new RideScene(distance: 12f);
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        r.Fixture.Run(1);
+        var lane = r.Rider._currentLine;
+
+        PadHintsTests.Press(r.Fixture, PadButton.Start);
+        Assert.True(r.Manager.IsPaused);
+        var choices = r.World.FindObjectOfType<PanelChoices>()!;
+        Assert.True(choices.FrameShown);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadUp);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadLeft);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadLeft);
+        Assert.Equal(0.8f, r.World.Mixer.MasterVolume, 3);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadUp);
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        r.Fixture.Frames(1);
+        Assert.Equal(0f, r.World.Mixer.MasterVolume);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadDown);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadDown);
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        r.Fixture.Frames(1);
+
+        Assert.False(r.Manager.IsPaused);
+        r.Fixture.Run(1);
+        Assert.Equal(lane, r.Rider._currentLine);
+        Assert.False(r.Rider._isChangingLine || r.Street._isOnTurbo || r.Street._isBreaking);
+        Assert.DoesNotContain(r.Fixture.Loaded, s => s != SceneNames.Riding);
+
+        PadHintsTests.Press(r.Fixture, PadButton.Start);
+        PadHintsTests.Press(r.Fixture, PadButton.DPadDown);
+        PadHintsTests.Press(r.Fixture, PadButton.A);
+        r.Fixture.Frames(2);
+        Assert.Contains(SceneNames.Menu, r.Fixture.Loaded);
+    }
+
+    [Fact]
+    public void A_on_the_store_pause_panels_resume_hands_over_nothing_underneath()
+    {
+        using var day = new StoreDay(before: f => f.Prefs.SetInt("motor0", 2)).Started();
+        day.Open();
+        day.WaitForOrder();
+        PadHintsTests.Press(day.F, PadButton.Start);
+        Assert.True(day.Store.Paused);
+
+        PadHintsTests.Press(day.F, PadButton.A);
+        day.F.Frames(1);
+
+        Assert.False(day.Store.Paused);
+        Assert.Equal(0, day.Store.Takings);
+        PadHintsTests.Press(day.F, PadButton.A);
+        Assert.Equal(120, day.Store.Takings);
+    }
+
     private static void Press(Tests.TestSupport.GameFixture f, Key key)
     {
         f.World.Input.QueueKey(key, down: true);
