@@ -38,9 +38,12 @@ for rid in "${rids[@]}"; do
     rm -rf "$target"
     # Release builds without debug symbols; the runtime comes along (self-contained) and every
     # assembly is compiled ahead of time (ReadyToRun), which shortens the start to the first frame.
+    # Without profile-guided tiering the methods the first seconds make hot are compiled once,
+    # not first with counting probes: about 7 MB less memory after the first frame (measured by
+    # the start-up benchmark), and the game's frames take well under a millisecond either way.
     dotnet publish "$root/src/Charkh.Desktop/Charkh.Desktop.csproj" -nologo -v q \
         -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+        -p:PublishReadyToRun=true -p:TieredPGO=false -p:DebugType=none -p:DebugSymbols=false \
         "${artifacts[@]}" -o "$target"
     # The native libraries' packages bring their debug symbols along (over 100 MB on Windows);
     # a player's folder has no use for them.

@@ -23,7 +23,8 @@ namespace Charkh.Bench;
 /// is the process's peak resident set (VmHWM) at the first frame and again after it has run for
 /// <see cref="SettleSeconds"/> s, which counts what start-up left running in the background.</para>
 /// Run under a display: <c>xvfb-run -a dotnet run -c Release --project bench/Charkh.Bench -- startup</c>
-/// (<c>--runs N</c>, <c>--game-env NAME=VALUE</c> to try a runtime switch on the game only).
+/// (<c>--runs N</c>; <c>--game-env NAME=VALUE</c> to try a runtime switch on the game only;
+/// <c>--compare DIR</c> to time another published build of the game in the same rounds, "other").
 /// </summary>
 public static class StartupTiming
 {
@@ -37,6 +38,7 @@ public static class StartupTiming
         var runs = 5;
         string? game = null;
         string? bare = null;
+        string? other = null;
         var gameEnvironment = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -51,12 +53,15 @@ public static class StartupTiming
                 case "--bare":
                     bare = Path.GetFullPath(args[++i]);
                     break;
+                case "--compare":
+                    other = Path.GetFullPath(args[++i]);
+                    break;
                 case "--game-env" when args[i + 1].Split('=', 2) is [var name, var value]:
                     gameEnvironment[name] = value;
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: startup [--runs N] [--game PUBLISHED_DIR] [--bare PUBLISHED_DIR] [--game-env NAME=VALUE]...");
+                    Console.Error.WriteLine("usage: startup [--runs N] [--game PUBLISHED_DIR] [--bare PUBLISHED_DIR] [--game-env NAME=VALUE]... [--compare PUBLISHED_DIR]");
                     return 64;
             }
         }
@@ -68,7 +73,14 @@ public static class StartupTiming
             bare ??= PublishBare(work);
             var bareProgram = new Program(Path.Combine(bare, "Charkh.Bench.BareWindow"), bare, new Dictionary<string, string>());
             var gameProgram = new Program(Path.Combine(game, "Charkh"), game, gameEnvironment);
+            var otherProgram = other is null ? null : new Program(Path.Combine(other, "Charkh"), other, new Dictionary<string, string>());
             var samples = new Dictionary<string, List<Sample>> { ["bare cold"] = [], ["bare warm"] = [], ["game cold"] = [], ["game warm"] = [] };
+            if (otherProgram is not null)
+            {
+                samples["other cold"] = [];
+                samples["other warm"] = [];
+            }
+
             for (var round = 0; round <= runs; round++)
             {
                 var measured = round > 0;
@@ -80,6 +92,13 @@ public static class StartupTiming
                 PageCache.Evict(gameProgram.Files());
                 Keep(measured, samples["game cold"], gameProgram.Start(gameArgs));
                 Keep(measured, samples["game warm"], gameProgram.Start(gameArgs));
+                if (otherProgram is not null)
+                {
+                    string[] otherArgs = ["--data-dir", data + "-other", "--startup-report"];
+                    PageCache.Evict(otherProgram.Files());
+                    Keep(measured, samples["other cold"], otherProgram.Start(otherArgs));
+                    Keep(measured, samples["other warm"], otherProgram.Start(otherArgs));
+                }
             }
 
             Print(samples, runs, gameEnvironment);

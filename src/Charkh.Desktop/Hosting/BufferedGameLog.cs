@@ -3,12 +3,14 @@ using Charkh.Engine.Diagnostics;
 namespace Charkh.Desktop.Hosting;
 
 /// <summary>Holds log lines written before the real log exists (the window is made while the log is
-/// still being set up on another thread) and passes them on, in order, once it does.</summary>
+/// still being set up on another thread) and passes them on, in order, once it does. Writers never
+/// wait for the hand-over: the held lines are passed on outside the lock, batch by batch, and the
+/// real log takes lines directly only once none are left held.</summary>
 public sealed class BufferedGameLog : IGameLog
 {
     private readonly Lock _gate = new();
-    private readonly List<(int Level, string Text)> _pending = [];
-    private IGameLog? _target;
+    private List<(int Level, string Text)> _pending = [];
+    private volatile IGameLog? _target;
 
     public void Info(string text) => Write(0, text);
 
@@ -19,30 +21,45 @@ public sealed class BufferedGameLog : IGameLog
     public void ForwardTo(IGameLog target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        lock (_gate)
+        while (true)
         {
-            _target = target;
-            foreach (var (level, text) in _pending)
+            List<(int Level, string Text)> batch;
+            lock (_gate)
+            {
+                if (_pending.Count == 0)
+                {
+                    _target = target;
+                    return;
+                }
+
+                batch = _pending;
+                _pending = [];
+            }
+
+            foreach (var (level, text) in batch)
             {
                 Send(target, level, text);
             }
-
-            _pending.Clear();
         }
     }
 
     private void Write(int level, string text)
     {
-        lock (_gate)
+        var target = _target;
+        if (target is null)
         {
-            if (_target is null)
+            lock (_gate)
             {
-                _pending.Add((level, text));
-                return;
+                target = _target;
+                if (target is null)
+                {
+                    _pending.Add((level, text));
+                    return;
+                }
             }
-
-            Send(_target, level, text);
         }
+
+        Send(target, level, text);
     }
 
     private static void Send(IGameLog target, int level, string text)

@@ -14,13 +14,15 @@ namespace Charkh.Desktop.Hosting;
 /// The composition root shared by the window and the automation runner: the data folder, the log
 /// (console and rolling file), the preference store, the device identity, network, web, random
 /// source, settings, assets and scenes, put together into the <see cref="EngineServices"/> of one run.
-/// Disposing flushes the store and closes the log.
+/// The log takes lines at once: its console and file loggers are made on a thread of their own,
+/// off the start-up's path, and the lines written meanwhile reach them in order once they exist.
+/// Disposing flushes the store and closes the log, after every line has been handed to it.
 /// </summary>
 public sealed class GameComposition : IDisposable
 {
     public const string PrefsFileName = "prefs.db";
 
-    private readonly ILoggerFactory _loggerFactory;
+    private readonly Task<ILoggerFactory> _logging;
     private readonly SqlitePreferenceStore _store;
     private bool _disposed;
 
@@ -30,8 +32,9 @@ public sealed class GameComposition : IDisposable
         DataDirectory = DataFolder.Resolve(options.DataDirectory, settings["DataDir"]);
         var unwritable = DataFolder.Prepare(DataDirectory);
         ContentDirectory = Path.GetFullPath(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        _loggerFactory = HostLogging.Create(DataDirectory, options.ConsoleLog, file: unwritable is null);
-        HostLog = new GameLog(_loggerFactory.CreateLogger("Charkh"));
+        var hostLog = new BufferedGameLog();
+        HostLog = hostLog;
+        _logging = StartLogging(hostLog, DataDirectory, options.ConsoleLog, file: unwritable is null);
         Log = options.Log?.Invoke(HostLog) ?? HostLog;
         HostLog.Info(settings.Describe());
         HostLog.Info($"Data folder: {DataDirectory}");
@@ -85,7 +88,8 @@ public sealed class GameComposition : IDisposable
 
     public EngineServices Services { get; }
 
-    public ILoggerFactory LoggerFactory => _loggerFactory;
+    /// <summary>The host's logger factory; waits for it to be made.</summary>
+    public ILoggerFactory LoggerFactory => _logging.GetAwaiter().GetResult();
 
     /// <exception cref="StartupException">The data folder cannot be used (see <see cref="DataFolder.Prepare"/>).</exception>
     public static GameComposition Create(GameSettings settings, CompositionOptions? options = null)
@@ -128,6 +132,37 @@ public sealed class GameComposition : IDisposable
         Flush();
         _store.Dispose();
         (Services.SoundDevice as IDisposable)?.Dispose();
-        _loggerFactory.Dispose();
+        LoggerFactory.Dispose();
     }
+
+    /// <summary>Makes the loggers on a thread of their own and then points the buffer at them. A log
+    /// file that cannot be opened leaves the console, and says so there.</summary>
+    private static Task<ILoggerFactory> StartLogging(BufferedGameLog into, string dataDirectory, bool console, bool file) =>
+        Task.Factory.StartNew(
+            () =>
+            {
+                ILoggerFactory factory;
+                string? problem = null;
+                try
+                {
+                    factory = HostLogging.Create(dataDirectory, console, file);
+                }
+                catch (Exception ex) when (file && ex is IOException or UnauthorizedAccessException)
+                {
+                    factory = HostLogging.Create(dataDirectory, console, file: false);
+                    problem = $"The log file under {Path.Combine(dataDirectory, HostLogging.LogFolderName)} cannot be opened ({ex.Message}): the log goes to the console only.";
+                }
+
+                var log = new GameLog(factory.CreateLogger("Charkh"));
+                if (problem is not null)
+                {
+                    log.Warning(problem);
+                }
+
+                into.ForwardTo(log);
+                return factory;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
 }

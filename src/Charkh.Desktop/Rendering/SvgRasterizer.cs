@@ -17,7 +17,9 @@ namespace Charkh.Desktop.Rendering;
 public sealed class SvgRasterizer : IDisposable
 {
     private readonly ConcurrentDictionary<string, SvgSize> _sizes = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, SKSvg> _measured = new(StringComparer.Ordinal);
+    // Held through a type of its own: a dictionary of SKSvg would load the SVG libraries (and the XML
+    // reader under them) when the rasteriser is made, though a start from the raster cache parses nothing.
+    private readonly ConcurrentDictionary<string, Parsed> _measured = new(StringComparer.Ordinal);
     private volatile bool _disposed;
     private int _parses;
 
@@ -26,6 +28,29 @@ public sealed class SvgRasterizer : IDisposable
 
     /// <summary>How many times a file has been parsed in all.</summary>
     public int ParseCount => Volatile.Read(ref _parses);
+
+    /// <summary>
+    /// Parses and draws a small drawing of its own, so that what the SVG libraries do once per
+    /// process (loading, building their element tables, the first CSS and path parse) is done here
+    /// and not by the first scene's drawings; about 80 ms, which a first start can spend beside the
+    /// window's opening.
+    /// </summary>
+    public static void WarmUp()
+    {
+        const string Drawing = """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 16 16">
+              <defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient></defs>
+              <style>.c { fill: #808080; }</style>
+              <g transform="translate(1 1)"><path d="M0 0 C4 4 8 4 12 0 L6 12 Z" fill="url(#g)" stroke="#000" stroke-width="1"/><circle class="c" cx="7" cy="7" r="3"/></g>
+            </svg>
+            """;
+        using var svg = new SKSvg();
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(Drawing));
+        if (svg.Load(stream) is { } picture)
+        {
+            Draw(picture, "warm-up", 16, 16, new PixelBuffer(0, 0));
+        }
+    }
 
     /// <summary>The art's own size in SVG user units (its view box or width/height).</summary>
     public SvgSize GetNaturalSize(string path)
@@ -38,7 +63,7 @@ public sealed class SvgRasterizer : IDisposable
 
         var svg = Parse(key);
         size = SizeOf(svg);
-        if (!_measured.TryAdd(key, svg))
+        if (!_measured.TryAdd(key, new Parsed(svg)))
         {
             svg.Dispose();
         }
@@ -65,7 +90,7 @@ public sealed class SvgRasterizer : IDisposable
         }
 
         var key = Key(path);
-        var svg = _measured.TryRemove(key, out var held) ? held : Parse(key);
+        var svg = _measured.TryRemove(key, out var held) ? held.Svg : Parse(key);
         try
         {
             _sizes.TryAdd(key, SizeOf(svg));
@@ -90,7 +115,7 @@ public sealed class SvgRasterizer : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(height);
         ArgumentNullException.ThrowIfNull(target);
         var key = Key(path);
-        var svg = _measured.TryRemove(key, out var held) ? held : Parse(key);
+        var svg = _measured.TryRemove(key, out var held) ? held.Svg : Parse(key);
         try
         {
             _sizes.TryAdd(key, SizeOf(svg));
@@ -144,9 +169,9 @@ public sealed class SvgRasterizer : IDisposable
         _disposed = true;
         foreach (var key in _measured.Keys)
         {
-            if (_measured.TryRemove(key, out var svg))
+            if (_measured.TryRemove(key, out var held))
             {
-                svg.Dispose();
+                held.Svg.Dispose();
             }
         }
     }
@@ -192,5 +217,10 @@ public sealed class SvgRasterizer : IDisposable
             svg.Dispose();
             throw;
         }
+    }
+
+    private sealed class Parsed(SKSvg svg)
+    {
+        public SKSvg Svg { get; } = svg;
     }
 }

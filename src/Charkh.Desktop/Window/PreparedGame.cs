@@ -60,6 +60,13 @@ public sealed class PreparedGame : IDisposable
             }
 
             var art = RasterizeScene(world, startup, new RasterCache(composition.DataDirectory), expected);
+            if (startup.Rasterizer.ParseCount > 0)
+            {
+                // Parsing leaves megabytes of garbage (the documents, the XML and CSS readers' work)
+                // that no collection has taken yet: given back now, a first start's memory peak
+                // stays near a later start's. About 10 ms, on first starts only.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             return new PreparedGame(composition, world, art, null);
         }
         catch

@@ -24,6 +24,23 @@ public sealed class RasterCache
 
     public string Folder { get; }
 
+    /// <summary>No drawing is cached yet (a first start, or the cache was deleted): the first scene
+    /// will parse its art.</summary>
+    public bool IsEmpty
+    {
+        get
+        {
+            try
+            {
+                return !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*.rgba").Any();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+        }
+    }
+
     public PixelBuffer? TryLoad(string svgPath, int width)
     {
         try
@@ -34,21 +51,23 @@ public sealed class RasterCache
                 return null;
             }
 
-            var bytes = File.ReadAllBytes(file);
-            if (bytes.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic)
+            // Read straight into the pixel buffer: a copy of a full-screen drawing costs megabytes.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            if (stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic)
             {
                 return null;
             }
 
-            var w = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            var h = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            if (w <= 0 || h <= 0 || w > SizeBucket.Maximum * 4 || h > SizeBucket.Maximum * 4 || bytes.Length != HeaderSize + (w * h * PixelBuffer.BytesPerPixel))
+            var w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            var h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            if (w <= 0 || h <= 0 || w > SizeBucket.Maximum * 4 || h > SizeBucket.Maximum * 4 || stream.Length != HeaderSize + ((long)w * h * PixelBuffer.BytesPerPixel))
             {
                 return null;
             }
 
             var pixels = new PixelBuffer(w, h);
-            bytes.AsSpan(HeaderSize).CopyTo(pixels.Pixels);
+            stream.ReadExactly(pixels.Pixels.AsSpan(0, pixels.ByteCount));
             return pixels;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -69,13 +88,17 @@ public sealed class RasterCache
             }
 
             Directory.CreateDirectory(Folder);
-            var bytes = new byte[HeaderSize + pixels.ByteCount];
-            BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), pixels.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), pixels.Height);
-            pixels.Span.CopyTo(bytes.AsSpan(HeaderSize));
+            Span<byte> header = stackalloc byte[HeaderSize];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], pixels.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], pixels.Height);
             var temporary = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-            File.WriteAllBytes(temporary, bytes);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(header);
+                stream.Write(pixels.Span);
+            }
+
             File.Move(temporary, file, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

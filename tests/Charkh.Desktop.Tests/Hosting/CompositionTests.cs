@@ -27,6 +27,41 @@ public sealed class CompositionTests : IDisposable
     }
 
     [Fact]
+    public void Lines_written_while_the_log_is_still_being_made_reach_the_file_in_order_with_the_levels()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        using (var composition = GameComposition.Create(Settings(), new CompositionOptions { DataDirectory = data, ConsoleLog = false }))
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                if (i % 3 == 0)
+                {
+                    composition.Log.Info($"line {i}");
+                }
+                else if (i % 3 == 1)
+                {
+                    composition.Log.Warning($"line {i}");
+                }
+                else
+                {
+                    composition.Log.Error($"line {i}");
+                }
+            }
+        }
+
+        var lines = ReadShared(Directory.GetFiles(Path.Combine(data, HostLogging.LogFolderName)).Single()).Split('\n');
+        Assert.Contains("Settings from ", lines[0], StringComparison.Ordinal);
+        var numbered = lines.Where(l => l.Contains(": line ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(300, numbered.Length);
+        string[] levels = ["[INF]", "[WRN]", "[ERR]"];
+        for (var i = 0; i < numbered.Length; i++)
+        {
+            Assert.EndsWith($": line {i}", numbered[i].TrimEnd('\r'), StringComparison.Ordinal);
+            Assert.Contains(levels[i % 3], numbered[i], StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void Credentials_in_an_address_are_hidden_in_the_log_file_whoever_writes_the_line()
     {
         var data = Path.Combine(_folder.Path, "data");

@@ -26,6 +26,19 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_is_empty_until_a_drawing_is_stored()
+    {
+        var cache = new RasterCache(_folder.Path);
+        Assert.True(cache.IsEmpty);
+        Directory.CreateDirectory(cache.Folder);
+        Assert.True(cache.IsEmpty);
+
+        cache.Store(Drawing(), 64, Pixels());
+
+        Assert.False(cache.IsEmpty);
+    }
+
+    [Fact]
     public void An_edited_drawing_misses_the_cache()
     {
         var svg = Drawing();
