@@ -38,6 +38,9 @@ internal sealed class PlayReport
     /// cheapest head start costs, each checked to have paid its 2 coins.</summary>
     public int AdsWithNoCoins { get; set; }
 
+    /// <summary>Rides a free spender left for the menu because the coins paid for no head start.</summary>
+    public int TripsToTheShop { get; set; }
+
     /// <summary>The fewest coins the player held at the menu.</summary>
     public int FewestCoinsAtMenu { get; set; } = int.MaxValue;
 
@@ -134,7 +137,7 @@ internal sealed class PlayReport
         text.AppendLine(c, $"  loop at 43: {SeasonBack} back to 37, {SeasonOn} on to 44; loop at 55: {LastRoundsBack} back to 49, {LastRoundsOn} on to 56");
         text.AppendLine(c, $"  crashes {Crashes}, heart waits {HeartWaits}, head starts {HeadStarts}, horns {Horns}, lane changes {LaneChanges}, sold {Sold}, wrong hand-overs {WrongHandOvers}, ads {AdsWatched} ({AdsForCoins} asked for coins, {AdsForHearts} for hearts, {AdsSkipped} closed early), film watched {FilmsWatched} skipped {FilmsSkipped}");
         text.AppendLine(c, $"  rides lost {RidesLost}, breaks till the next day {DayBreaks}, pause panels {PausePanels}, focus losses {FocusLosses}, storeroom upgrades {Upgrades}");
-        text.AppendLine(c, $"  turbo {TurboUses} times ({TurboSeconds:0} s), menu exits {MenuExitsInAll} (town {MenuExits["Places"]}, ride {MenuExits["Riding"]}, store {MenuExits["MotorStore"]}), ads with no coins {AdsWithNoCoins}, fewest coins at the menu {FewestCoinsAtMenu}, closed mid-step {MidStepQuits.Values.Sum()} (town {MidStepQuits["Places"]}, ride {MidStepQuits["Riding"]}, store {MidStepQuits["MotorStore"]})");
+        text.AppendLine(c, $"  turbo {TurboUses} times ({TurboSeconds:0} s), menu exits {MenuExitsInAll} (town {MenuExits["Places"]}, ride {MenuExits["Riding"]}, store {MenuExits["MotorStore"]}), ads with no coins {AdsWithNoCoins} ({TripsToTheShop} rides left for them), fewest coins at the menu {FewestCoinsAtMenu}, closed mid-step {MidStepQuits.Values.Sum()} (town {MidStepQuits["Places"]}, ride {MidStepQuits["Riding"]}, store {MidStepQuits["MotorStore"]})");
         foreach (var (act, at, money, coins, hearts) in ActEnds)
         {
             text.AppendLine(c, $"  end of {act} at {TimeSpan.FromSeconds(at):h\\:mm\\:ss}: Money {money}, Coins {coins}, Hearts {hearts}");

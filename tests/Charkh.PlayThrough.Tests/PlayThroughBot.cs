@@ -58,6 +58,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     private bool _coinAdRewarded;
     private string? _watchFor;
 
+    // The ads left today as the shop last showed them, less the arrival ads watched since.
+    private int _adsLeftSeen;
+
     // Leaving a step through the pause panel: what the scene held, which the menu must read back.
     private bool _leaveFromPause;
     private (string Scene, int Index, int Money, int Coins)? _menuExit;
@@ -203,7 +206,8 @@ internal sealed class PlayThroughBot : IHeadlessDriver
                 // a hurry closes it before its count-down ends, for no reward.
                 _adState = 1;
                 _adAskedAt = frame.Now;
-                _skipThisAd = _rng.Next(2) == 0;
+                // A free spender is always in a hurry.
+                _skipThisAd = _rng.Next(2) == 0 || Spender;
             }
 
             _scene = frame.Scene;
@@ -407,6 +411,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         _filmSkipArmed = false;
         var (money, coins, hearts) = Balances();
         Report.FewestCoinsAtMenu = Math.Min(Report.FewestCoinsAtMenu, coins);
+        _adsLeftSeen = Get<int>("ShopManager", "AdsLeftToday");
         if (_watchFor is { } reward)
         {
             // The shop was opened a moment ago on the page of this reward: its watch button now.
@@ -564,6 +569,7 @@ internal sealed class PlayThroughBot : IHeadlessDriver
                 Tap("AdCloseButton");
                 Report.AdsWatched++;
                 _coinAdRewarded = true;
+                _adsLeftSeen--;
                 Think(0.5, 1);
             }
 
@@ -737,6 +743,19 @@ internal sealed class PlayThroughBot : IHeadlessDriver
         if (Get<bool>("RidingManager", "IsHelpBoardOpen"))
         {
             var coins = Get<int>("RidingManager", "_currentCoin");
+            if (Spender && coins < s_headStartPrices[0] && _adsLeftSeen > 0 && _rng.Next(2) == 0)
+            {
+                // Too few coins for any head start: a free spender sets off, and soon leaves the ride
+                // for the menu to earn coins with the reward shop's ads.
+                Press(Key.Return);
+                _rideStarted = true;
+                _leaveAfter = _now + 1 + _rng.NextDouble();
+                _leaveByQuitting = false;
+                Report.TripsToTheShop++;
+                Think(0.2, 0.4);
+                return;
+            }
+
             // Coins are kept back for the costs the job texts announce.
             var affordable = Enumerable.Range(0, 4).Where(i => coins - s_headStartPrices[i] >= (Spender ? 0 : 20)).ToArray();
             if (affordable.Length > 0 && _rng.NextDouble() < HeadStartChance)
