@@ -156,7 +156,7 @@ def help_board():
         {"name": "Panel", "components": [rect(960, 560, 1200, 800), image("panel")]},
         text("Title", rect(960, 230, 1000, 90), "پیش از حرکت", 62, TEXT_DARK, "Black"),
         hinted(text("Ask", rect(960, 305, 1000, 60), "با سکه‌هایت بخشی از راه را جلو بیفت، یا همین حالا راه بیفت:", 34, TEXT_DARK, "Medium"),
-               pad_text("با سکه‌هایت جلو بیفت یا همین حالا راه بیفت؛ چپ و راست: انتخاب، A: زدن")),
+               pad_text("با سکه‌هایت جلو بیفت یا راه بیفت؛ چپ و راست: انتخاب، A: زدن")),
         help_option(0, 1230, 410), help_option(1, 690, 410), help_option(2, 1230, 560), help_option(3, 690, 560),
         *keys,
         button("Go", rect(960, 850, 520, 140), "button_primary", clicks=[CLICK, call("RidingManager", "RidingManager", "CloseHelpBoard")], children=[
@@ -164,7 +164,8 @@ def help_board():
             text("Caption", local(30, -10, 300, 100), "حرکت!", 62, TEXT_LIGHT, "Black"),
             key("Enter", local(-170, -10, 150, 64), "key_cap_wide", "Enter", 28, pad="A")]),
         button("Leave", rect(440, 230, 140, 140), "button_round", clicks=[CLICK, call("RidingManager", "RidingManager", "BackToMenu")],
-               children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_quit")]}]),
+               children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_quit")]},
+                         key("LeaveKey", local(0, 96, 96, 52), "key_cap", "Esc", 26, pad="B")]),
     ]}
 
 

@@ -5,8 +5,8 @@ namespace Charkh.Game.Ride;
 
 /// <summary>
 /// The ride's desktop keys besides the ones the street model and the rider read (right arrow turbo,
-/// Space brake, up and down or W and S lanes): on the help board Enter sets off and 1 to 4 buy the
-/// head starts; while riding H sounds the horn and Escape opens or closes the pause panel. A gamepad
+/// Space brake, up and down or W and S lanes): on the help board Enter sets off, 1 to 4 buy the
+/// head starts and Escape leaves for the menu as its leave button does; while riding H sounds the horn and Escape opens or closes the pause panel. A gamepad
 /// plays the help board with a frame: the left and right arrows (its d-pad or stick) move it over the
 /// head starts the coins cover and the go button, in reading order, and Enter (its A) presses the
 /// framed one. The frame starts on go, so Enter alone still sets off; it shows while the pad was used
@@ -65,6 +65,13 @@ public sealed class RideKeyboard : Behaviour
 
     private void HelpBoardKeys()
     {
+        // Back, as the board's leave button: the way to the menu without setting off.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            ridingManager!.BackToMenu();
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Return))
         {
             if (Choice == GoChoice || _frameShown < 0)

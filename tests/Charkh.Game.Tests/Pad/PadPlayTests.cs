@@ -104,6 +104,18 @@ public sealed class PadPlayTests
         Assert.Equal(0.35f, r.Street._distancePassed, 2);
     }
 
+    [Fact]
+    public void B_on_the_help_board_leaves_for_the_menu_as_its_leave_button_does()
+    {
+        using var r = new RideScene(distance: 12f, coins: 100);
+
+        PadHintsTests.Press(r.Fixture, PadButton.B);
+        r.Fixture.Frames(1);
+
+        Assert.Contains(SceneNames.Menu, r.Fixture.Loaded);
+        Assert.Equal(100, PlayerCurrencies.Coins);
+    }
+
     // A also holds Space (the brake, and a conversation's next line): the ride it sets off must not
     // start braked, and goes as far as one Enter set off.
     [Fact]
