@@ -101,9 +101,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
 
         TurboChance = 0.2 + (_rng.NextDouble() * 0.6);
 
-        // Every third seed spends its coins freely, on the dearest head start it can pay and on a
-        // larger storeroom as soon as the coins cover one, and so meets the reward shop with none.
-        Spender = seed % 3 == 0;
+        // A free spender spends its coins on the dearest head start it can pay and on a larger
+        // storeroom as soon as the coins cover one, and so meets the reward shop with none.
+        Spender = SpendsFreely(seed);
         if (Spender)
         {
             HeadStartChance = 0.9;
@@ -112,6 +112,9 @@ internal sealed class PlayThroughBot : IHeadlessDriver
     }
 
     public int Seed { get; }
+
+    /// <summary>Every third seed plays a free spender.</summary>
+    public static bool SpendsFreely(int seed) => seed % 3 == 0;
 
     /// <summary>No story step lasts this long in simulated play; a step that does has the player stuck.</summary>
     public double StuckSeconds { get; init; } = 1200;
