@@ -15,7 +15,7 @@ public sealed class OpenWithoutMenuTests
     public void A_store_opened_before_the_menu_sells_out_onto_the_saved_balances_and_story_step()
     {
         using var f = new GameFixture(assets: new ContentAssetLibrary(Repository.Content));
-        f.World.Scenes.Source = new StoreFromFile(new JsonSceneSource(Repository.Content, [typeof(StateManager).Assembly]), f.Scenes);
+        f.World.Scenes.Source = new OneSceneFromFile(SceneNames.MotorStore, f.Scenes);
         f.Prefs.SetInt(PreferenceKeys.Money, 5000);
         f.Prefs.SetInt(PreferenceKeys.Coins, 77);
         f.Prefs.SetInt(PreferenceKeys.Hearts, 3);
@@ -42,6 +42,26 @@ public sealed class OpenWithoutMenuTests
         Assert.Equal((5120, 77, 3, 23), (f.Prefs.GetInt(PreferenceKeys.Money), f.Prefs.GetInt(PreferenceKeys.Coins), f.Prefs.GetInt(PreferenceKeys.Hearts), f.Prefs.GetInt(PreferenceKeys.CurrentState)));
         Assert.Empty(f.Log.Errors);
         Assert.Contains(f.Log.Warnings, w => w.StartsWith("The store was opened before the menu published the story", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_ride_opened_before_the_menu_takes_its_crash_and_its_coins_from_the_saved_balances()
+    {
+        using var f = new GameFixture(assets: new ContentAssetLibrary(Repository.Content));
+        f.World.Scenes.Source = new OneSceneFromFile(SceneNames.Riding, f.Scenes);
+        f.Prefs.SetInt(PreferenceKeys.Coins, 40);
+        f.Prefs.SetInt(PreferenceKeys.Hearts, 3);
+
+        f.World.Scenes.LoadSceneNow(SceneNames.Riding);
+        f.Frames(1);
+        var ride = f.World.FindObjectOfType<Charkh.Game.Ride.RidingManager>()!;
+        ride.CloseHelpBoard();
+        ride.GetCoin();
+        ride.CarAccident();
+        ride.BackToMenu();
+
+        // One heart of the saved three, and the coin collected onto the saved 40.
+        Assert.Equal((2, 41), (f.Prefs.GetInt(PreferenceKeys.Hearts), f.Prefs.GetInt(PreferenceKeys.Coins)));
     }
 
     [Theory]
@@ -83,16 +103,18 @@ public sealed class OpenWithoutMenuTests
 
     private sealed class Probe : Behaviour;
 
-    /// <summary>The store from its file; the other scenes empty stand-ins whose loads are recorded.</summary>
-    private sealed class StoreFromFile(JsonSceneSource json, CodeScenes others) : ISceneSource
+    /// <summary>One scene from its file; the other scenes empty stand-ins whose loads are recorded.</summary>
+    private sealed class OneSceneFromFile(string scene, CodeScenes others) : ISceneSource
     {
+        private readonly JsonSceneSource _json = new(Repository.Content, [typeof(StateManager).Assembly]);
+
         public bool Exists(string sceneName) => others.Exists(sceneName);
 
         public void Build(string sceneName, GameWorld world)
         {
-            if (sceneName == SceneNames.MotorStore)
+            if (sceneName == scene)
             {
-                json.Build(sceneName, world);
+                _json.Build(sceneName, world);
             }
             else
             {
