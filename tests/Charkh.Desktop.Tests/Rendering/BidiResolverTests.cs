@@ -7,6 +7,9 @@ namespace Charkh.Desktop.Tests.Rendering;
 public sealed class BidiResolverTests
 {
     private const string ConformanceFile = "/usr/share/unicode/BidiCharacterTest.txt";
+    private const string ClassConformanceFile = "/usr/share/unicode/BidiTest.txt";
+
+    private static readonly char[] s_blanks = [' ', '\t'];
 
     public static TheoryData<byte> ParagraphLevels => [0, 1, BidiResolver.DefaultLeftToRight];
 
@@ -139,6 +142,65 @@ public sealed class BidiResolverTests
         }
 
         Assert.True(cases > 90_000, $"only {cases} cases were read");
+        Assert.True(failures.Count == 0, $"{failures.Count} of {cases} cases differ:\n{string.Join('\n', failures.Take(10))}");
+    }
+
+    [SkippableFact]
+    public void Every_class_sequence_of_the_Unicode_conformance_file_resolves_to_its_levels()
+    {
+        Skip.IfNot(File.Exists(ClassConformanceFile), $"{ClassConformanceFile} is missing (Debian's unicode-data package)");
+
+        // One character of each class stands for it; none is a bracket, as the file assumes.
+        var stand = new Dictionary<string, char>
+        {
+            ["L"] = 'a', ["R"] = '\u05D0', ["AL"] = '\u0627', ["EN"] = '0', ["ES"] = '+', ["ET"] = '$',
+            ["AN"] = '\u0660', ["CS"] = ',', ["NSM"] = '\u0300', ["BN"] = '\u00AD', ["B"] = '\u2029',
+            ["S"] = '\t', ["WS"] = ' ', ["ON"] = '!', ["LRE"] = '\u202A', ["LRO"] = '\u202D',
+            ["RLE"] = '\u202B', ["RLO"] = '\u202E', ["PDF"] = '\u202C', ["LRI"] = '\u2066',
+            ["RLI"] = '\u2067', ["FSI"] = '\u2068', ["PDI"] = '\u2069',
+        };
+        var resolver = new BidiResolver();
+        var failures = new List<string>();
+        var cases = 0;
+        string[] expected = [];
+        var levels = new byte[256];
+        foreach (var line in File.ReadLines(ClassConformanceFile))
+        {
+            if (line.StartsWith("@Levels:", StringComparison.Ordinal))
+            {
+                expected = line["@Levels:".Length..].Split(s_blanks, StringSplitOptions.RemoveEmptyEntries);
+                continue;
+            }
+
+            if (line.Length == 0 || line[0] is '#' or '@')
+            {
+                continue;
+            }
+
+            var fields = line.Split(';');
+            var text = string.Concat(fields[0].Split(s_blanks, StringSplitOptions.RemoveEmptyEntries).Select(name => stand[name]));
+            var directions = int.Parse(fields[1].Trim(), CultureInfo.InvariantCulture);
+            foreach (var (bit, paragraphLevel) in new[] { (1, BidiResolver.DefaultLeftToRight), (2, (byte)0), (4, (byte)1) })
+            {
+                if ((directions & bit) == 0)
+                {
+                    continue;
+                }
+
+                cases++;
+                resolver.Resolve(text, paragraphLevel, levels);
+                for (var i = 0; i < text.Length; i++)
+                {
+                    if (expected[i] != "x" && levels[i].ToString(CultureInfo.InvariantCulture) != expected[i])
+                    {
+                        failures.Add($"{fields[0]} at {paragraphLevel}: expected {string.Join(' ', expected)}, ours {string.Join(' ', levels.Take(text.Length))}");
+                        break;
+                    }
+                }
+            }
+        }
+
+        Assert.True(cases > 700_000, $"only {cases} cases were read");
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases} cases differ:\n{string.Join('\n', failures.Take(10))}");
     }
 
