@@ -115,6 +115,13 @@ def pad_hidden():
     return {"type": "InputHint", "fields": {"hiddenOnPad": True}}
 
 
+def pad_only(button):
+    """The hint of a cap for a pad button the keyboard has no key for: drawn only while the pad plays."""
+    hint = pad_cap(button)
+    hint["fields"]["hiddenOnKeyboard"] = True
+    return hint
+
+
 def hinted(node, hint):
     """`node` with `hint` (one of the three above) among its components."""
     node["components"].append(hint)

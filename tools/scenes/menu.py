@@ -35,6 +35,12 @@ def with_key(button, key, pad):
                                "children": [{"name": "Key", "components": [local(0, -4, 56, 46), label(key, 28, TEXT_DARK, "Bold")]}]})
     return button
 
+def with_pad_button(button, pad):
+    """`button` with the pad's button that presses it, shown below it only while a pad plays."""
+    button["children"].append({"name": "PadCap", "components": [local(0, 100, 112, 60), image("store_key_cap"), pad_only(pad)],
+                               "children": [{"name": "Key", "components": [local(0, -4, 112, 52), label("", 26, TEXT_DARK, "Bold")]}]})
+    return button
+
 def wide_button(name, cx, cy, sprite, caption, calls, scale=1.0, text=TEXT_DARK):
     return {"name": name, "scale": [scale, scale], "components": [rect(cx, cy, 520, 140), image(sprite, raycast=True),
             {"type": "Button", "fields": {"OnClick": calls}}],
@@ -189,7 +195,7 @@ canvas_children = [
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
     text("FetchedMoney", 940, 140, 360, 44, "", 28, "Bold"),
-    round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]),
+    with_pad_button(round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]), "Start"),
     round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]),
     round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]),
     with_key(round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"), "S", "Y"),
@@ -226,6 +232,7 @@ scene = {"objects": [
     {"name": "MenuManager", "components": [{"type": "MenuManager", "fields": {
         "ButtonSound": {"ref": "ButtonSound"}, "musicSound": {"ref": "Music"}, "videoPlayer": {"ref": "VideoPlayer"},
         "shopMenu": {"ref": "Canvas/Shop"}, "videoGuideText": {"ref": "Canvas/VideoHint"},
+        "settingsPanel": {"ref": "Canvas/SettingsPanel/Window"},
         "stateManager": {"ref": "StateManager"},
         "shopCategories": [{"ref": "Canvas/Shop/CoinAds"}, {"ref": "Canvas/Shop/HeartAds"},
                            {"ref": "Canvas/Shop/CoinsToHeart"}, {"ref": "Canvas/Shop/Channels"}]}}]},
@@ -259,7 +266,8 @@ def handle_rect():
     return {"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
             "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}
 
-settings_window = {"name": "Window", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
+settings_window = {"name": "Window", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"},
+                                                                  panel_choices(["./SoundToggle", "./VolumeSlider", "./Close"], 0)],
     "children": panel_frame("تنظیمات", [{"target": "..", "component": "ClosablePanel", "method": "Close"}], "icon_settings") + [
         picture("SoundIcon", 1390, 440, 104, 104, "icon_sound_on"),
         text("SoundLabel", 1150, 440, 320, 70, "صدا", 48, "Bold", align="Right"),

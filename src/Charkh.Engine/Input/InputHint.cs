@@ -27,6 +27,9 @@ public sealed class InputHint : Behaviour
     /// <summary>The hint is not drawn while the pad was used last (a key the pad has no counterpart for).</summary>
     public bool hiddenOnPad;
 
+    /// <summary>The hint is drawn only while the pad was used last (a button the keyboard has no key for).</summary>
+    public bool hiddenOnKeyboard;
+
     private Action<InputDevice>? _onDeviceChanged;
     private bool? _imagePreservedAspect;
 
@@ -58,7 +61,7 @@ public sealed class InputHint : Behaviour
         if (label != null)
         {
             label.Text = (pad ? padText : keyboardText) ?? label.Text;
-            label.Enabled = !(pad && hiddenOnPad);
+            label.Enabled = pad ? !hiddenOnPad : !hiddenOnKeyboard;
         }
 
         if (image != null)
@@ -70,7 +73,7 @@ public sealed class InputHint : Behaviour
             }
 
             image.PreserveAspect = pad && padSprite is not null || (_imagePreservedAspect ?? false);
-            image.Enabled = !(pad && hiddenOnPad);
+            image.Enabled = pad ? !hiddenOnPad : !hiddenOnKeyboard;
         }
     }
 }

@@ -24,6 +24,9 @@ public sealed class MenuManager : Behaviour
     public AudioSource? musicSound;
     public VideoPlayer? videoPlayer;
     public GameObject? shopMenu;
+
+    /// <summary>The settings panel, which a pad's Start opens as the settings button does.</summary>
+    public GameObject? settingsPanel;
     public GameObject? videoGuideText;
     public StateManager? stateManager;
     public GameObject[] shopCategories = [];
@@ -86,6 +89,16 @@ public sealed class MenuManager : Behaviour
             PlayButtonSound();
             OpenShop();
             OpenCategory(0);
+            return;
+        }
+
+        // A pad's Start opens the settings (the sound switch and volume) while nothing else is open;
+        // it is also Escape, so pressed again it closes them as the other panels close.
+        if (!_filmStarted && Input.GetButtonDown(PadButton.Start)
+            && settingsPanel != null && !settingsPanel.ActiveSelf && !ClosablePanel.HasEscape(World) && !Scenes.IsLoadPending)
+        {
+            PlayButtonSound();
+            settingsPanel.SetActive(true);
         }
     }
 

@@ -38,17 +38,14 @@ public sealed partial class PadHintsTests
                 Assert.Same(h.padSprite, h.image!.Sprite);
             }
 
-            if (h.hiddenOnPad)
-            {
-                Assert.False(h.label?.Enabled ?? h.image!.Enabled, h.GameObject.Path);
-            }
+            Assert.Equal(!h.hiddenOnPad, h.label?.Enabled ?? h.image!.Enabled);
         });
         Assert.Contains(hints, h => h.label?.Text is "A" or "B" or "Start");
 
         f.World.Input.QueueKey(Key.LeftShift, down: true);
         f.Frames(1);
         Assert.Equal(keyboard, hints.Select(h => (Text: h.label?.Text, Sprite: h.image?.Sprite)));
-        Assert.All(hints, h => Assert.True((h.label?.Enabled ?? true) && (h.image?.Enabled ?? true), h.GameObject.Path));
+        Assert.All(hints, h => Assert.Equal(!h.hiddenOnKeyboard, (h.label?.Enabled ?? true) && (h.image?.Enabled ?? true)));
     }
 
     // Every label that names a key, on every panel whether open or not, carries a hint for the pad

@@ -227,6 +227,27 @@ public sealed class PadPlayTests
         Assert.Equal(120, day.Store.Takings);
     }
 
+    [Fact]
+    public void In_the_menu_Start_opens_the_settings_the_d_pad_sets_the_volume_and_Start_closes_them()
+    {
+        using var f = PadHintsTests.Load(SceneNames.Menu);
+        var settings = f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!.settingsPanel!;
+        var cap = f.World.Find("SettingsButton")!.Transform.Find("PadCap")!.GameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.False(cap.Enabled);
+
+        PadHintsTests.Press(f, PadButton.Start);
+        Assert.True(settings.ActiveSelf);
+        Assert.True(cap.Enabled);
+        PadHintsTests.Press(f, PadButton.DPadDown);
+        PadHintsTests.Press(f, PadButton.DPadLeft);
+        Assert.Equal(0.9f, f.World.Mixer.MasterVolume, 3);
+
+        PadHintsTests.Press(f, PadButton.Start);
+        Assert.False(settings.ActiveSelf);
+        f.Frames(2);
+        Assert.False(settings.ActiveSelf);
+    }
+
     private static void Press(Tests.TestSupport.GameFixture f, Key key)
     {
         f.World.Input.QueueKey(key, down: true);
