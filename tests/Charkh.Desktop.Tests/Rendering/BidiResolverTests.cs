@@ -43,6 +43,8 @@ public sealed class BidiResolverTests
     [InlineData("مانده −20 و +5", 1, "1111111 22 1111 2")]
     [InlineData("دمای هوا: -3.5°C", 1, "11111111111 222 1 2")]
     [InlineData("۲٫۵ Km", 1, "222 1 22")]
+    [InlineData("3 Km", 0, "0000")]
+    [InlineData("3 Km", 1, "2 1 22")]
     [InlineData("مسافت ۲٫۵ Km تا مغازه", 1, "111111222122111111111")]
     [InlineData("فاصله ۱۲۰۰ m", 1, "11111122221 2")]
     [InlineData("(ضربه) به ماشین", 1, "111111111111111")]
