@@ -10,8 +10,10 @@ namespace Charkh.Bench;
 /// What a scene change costs the player: the game's window starts in the menu and a script loads the
 /// town, the ride, the shop and the menu again; for each load the longest frame (update and drawing on
 /// the game's thread, in which the new scene is built and its art rasterised) in the second after it.
-/// Each round runs twice on one data folder: first with none (no raster cache: every drawing parsed
-/// and rasterised), then again with the raster cache the first run left. Run under a display:
+/// Each round runs three times: on a new data folder (a first start: no raster cache, every drawing
+/// parsed and rasterised); on a data folder whose raster cache holds only the menu (a later session
+/// that visits the other scenes for the first time); and again on the first run's folder, with every
+/// drawing in the raster cache. Run under a display:
 /// <c>xvfb-run -a dotnet run -c Release --project bench/Charkh.Bench -- scene-change</c>.
 /// </summary>
 public static class SceneChange
@@ -32,6 +34,8 @@ public static class SceneChange
         var work = Directory.CreateTempSubdirectory("charkh-scene-change-").FullName;
         try
         {
+            var menuScript = Path.Combine(work, "menu.jsonl");
+            File.WriteAllText(menuScript, "");
             var script = Path.Combine(work, "loads.jsonl");
             File.WriteAllLines(script, s_loads.SelectMany(l => new[]
             {
@@ -39,6 +43,7 @@ public static class SceneChange
                 FormattableString.Invariant($$"""{"at":{{l.At}},"do":"load","scene":"{{l.Scene}}"}"""),
             }));
             var cold = new List<double[]>();
+            var menuOnly = new List<double[]>();
             var warm = new List<double[]>();
             for (var round = 0; round < rounds; round++)
             {
@@ -55,6 +60,11 @@ public static class SceneChange
                 }
 
                 cold.Add(Child(data, script));
+                var later = data + "-menu-only";
+                CopyFolder(data, later);
+                Directory.Delete(Path.Combine(later, "cache"), recursive: true);
+                _ = Child(later, menuScript);
+                menuOnly.Add(Child(later, script));
                 warm.Add(Child(data, script));
             }
 
@@ -62,8 +72,9 @@ public static class SceneChange
             for (var i = 0; i < s_loads.Length; i++)
             {
                 var c = Median(cold.Select(r => r[i]));
+                var m = Median(menuOnly.Select(r => r[i]));
                 var w = Median(warm.Select(r => r[i]));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {s_loads[i].Scene,-11} no raster cache {c,6:F1}   raster cache warm {w,6:F1}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {s_loads[i].Scene,-11} first start {c,6:F1}   later start, scene not cached {m,6:F1}   all cached {w,6:F1}"));
             }
 
             return 0;
@@ -120,6 +131,16 @@ public static class SceneChange
         }
 
         return [.. line[ResultPrefix.Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 
     private static double Median(IEnumerable<double> values)

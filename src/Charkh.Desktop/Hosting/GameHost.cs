@@ -74,7 +74,7 @@ public static class GameHost
         using var signals = QuitSignals.Register(quit.Request);
 
         var contentDirectory = composition.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        var startup = StartupWork.Begin(contentDirectory, parsesArt: new RasterCache(dataDirectory).IsEmpty);
+        var startup = StartupWork.Begin(contentDirectory, new RasterCache(dataDirectory));
         var earlyLog = new BufferedGameLog();
         var windowStore = new WindowStateStore(dataDirectory, earlyLog);
         var windowState = windowStore.Load();

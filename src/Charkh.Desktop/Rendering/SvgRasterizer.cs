@@ -37,11 +37,18 @@ public sealed class SvgRasterizer : IDisposable
     /// </summary>
     public static void WarmUp()
     {
+        // The elements and attributes the game's drawings are made of, so their first parse and
+        // drawing paths are warm too.
         const string Drawing = """
-            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 16 16">
-              <defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient></defs>
-              <style>.c { fill: #808080; }</style>
-              <g transform="translate(1 1)"><path d="M0 0 C4 4 8 4 12 0 L6 12 Z" fill="url(#g)" stroke="#000" stroke-width="1"/><circle class="c" cx="7" cy="7" r="3"/></g>
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 16 16" width="16" height="16">
+              <defs><linearGradient id="g" x1="0" y1="0" x2="1" y2="1"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000" stop-opacity="0.5"/></linearGradient></defs>
+              <g transform="translate(1 1) rotate(5) scale(0.9)">
+                <path d="M0 0 C4 4 8 4 12 0 Q10 6 12 10 L6 12 A2 2 0 0 1 2 10 Z" fill="url(#g)" stroke="#102030" stroke-width="1" stroke-linejoin="round" stroke-linecap="round"/>
+                <rect x="1" y="1" width="6" height="4" rx="1" ry="1" fill="#808080" fill-opacity="0.8" stroke="#000" stroke-opacity="0.5" stroke-width="0.5"/>
+                <circle cx="7" cy="7" r="3" fill="#a0a0a0"/>
+                <ellipse cx="10" cy="4" rx="2" ry="1" fill="rgb(10,20,30)"/>
+                <polygon points="0,14 4,10 8,14" fill="none" stroke="#fff" stroke-dasharray="1 1"/>
+              </g>
             </svg>
             """;
         using var svg = new SKSvg();

@@ -8,9 +8,10 @@ namespace Charkh.Desktop.Window;
 /// <summary>
 /// Rasterised SVG art kept on disk between runs (<c>cache/sprites/</c> in the data folder), so a
 /// start-up after the first reads pixels instead of parsing and drawing vector files. An entry is
-/// keyed by the file's path, length and modification time and the drawn width, so an edited drawing
-/// is drawn anew. Entries are written whole through a temporary file; one that is short or damaged is
-/// ignored and replaced.
+/// named by a hash of the file's path, length and modification time, then the drawn width
+/// (<c>HASH-WIDTH.rgba</c>), so an edited drawing is drawn anew and <see cref="HoldsEvery"/> can tell
+/// whether a drawing is cached at any width. Entries are written whole through a temporary file; one
+/// that is short or damaged is ignored and replaced.
 /// </summary>
 public sealed class RasterCache
 {
@@ -32,7 +33,7 @@ public sealed class RasterCache
         {
             try
             {
-                return !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*.rgba").Any();
+                return !Directory.Exists(Folder) || !Directory.EnumerateFiles(Folder, "*-*.rgba").Any();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -107,7 +108,58 @@ public sealed class RasterCache
         }
     }
 
-    private string? EntryPath(string svgPath, int width)
+    /// <summary>Every one of the drawings is cached at some width: a session that shows them at the
+    /// sizes it showed them before parses none of them.</summary>
+    public bool HoldsEvery(IEnumerable<string> svgPaths)
+    {
+        ArgumentNullException.ThrowIfNull(svgPaths);
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return false;
+            }
+
+            var cached = Directory.EnumerateFiles(Folder, "*-*.rgba")
+                .Select(file => Path.GetFileName(file).Split('-')[0])
+                .ToHashSet(StringComparer.Ordinal);
+            return svgPaths.All(path => FileKey(path) is { } key && cached.Contains(key));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the entries of the earlier naming (a hash without a width), which no lookup
+    /// finds any more; they would stay on disk for ever.</summary>
+    public void RemoveUnusedEntries()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(Folder, "*.rgba"))
+            {
+                if (!Path.GetFileName(file).Contains('-', StringComparison.Ordinal))
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
+        }
+    }
+
+    private string? EntryPath(string svgPath, int width) =>
+        FileKey(svgPath) is { } key ? Path.Combine(Folder, $"{key}-{width.ToString(System.Globalization.CultureInfo.InvariantCulture)}.rgba") : null;
+
+    private static string? FileKey(string svgPath)
     {
         var info = new FileInfo(svgPath);
         if (!info.Exists)
@@ -115,8 +167,7 @@ public sealed class RasterCache
             return null;
         }
 
-        var key = $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}|{width}";
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
-        return Path.Combine(Folder, hash + ".rgba");
+        var key = $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
     }
 }

@@ -8,11 +8,17 @@ namespace Charkh.Desktop.Window;
 /// their own. The SVG rasteriser is made at once; it parses a drawing only when a scene first draws
 /// it without the raster cache holding its pixels, and keeps no parsed drawing after that. When the
 /// raster cache is empty (a first start) the first scene will parse its art, so the SVG libraries'
-/// once-per-process set-up is done at once on a thread of its own (<see cref="SvgRasterizer.WarmUp"/>).
+/// once-per-process set-up (<see cref="SvgRasterizer.WarmUp"/>) is done at once on a thread of its
+/// own. Otherwise, unless the cache holds every drawing under content/sprites (a player who has seen
+/// every scene), it is done a second later at a low priority, once the first frame is on the screen:
+/// a later scene may hold drawings the cache lacks, and without it the first of them would stall
+/// that scene's first frame by well over 100 ms. It costs about 11 MB of memory (the libraries' code
+/// and tables).
 /// </summary>
 public sealed class StartupWork
 {
     private const string WarmText = "چرخ 123 Charkh";
+    private static readonly TimeSpan s_laterWarmUpDelay = TimeSpan.FromSeconds(1);
 
     private StartupWork(Task<RtlTextRenderer> text, SvgRasterizer rasterizer, SpriteFileIndex files)
     {
@@ -27,12 +33,23 @@ public sealed class StartupWork
 
     public SpriteFileIndex Files { get; }
 
-    /// <param name="parsesArt">The first scene will parse drawings (the raster cache is empty).</param>
-    public static StartupWork Begin(string contentDirectory, bool parsesArt = false)
+    /// <param name="cache">The raster cache of the data folder; none when drawings are never cached.</param>
+    public static StartupWork Begin(string contentDirectory, RasterCache? cache = null)
     {
-        if (parsesArt)
+        var files = new SpriteFileIndex(contentDirectory);
+        if (cache is null || cache.IsEmpty)
         {
             _ = OnOwnThread(WarmUpSvg);
+        }
+        else
+        {
+            _ = OnOwnThread(() =>
+            {
+                Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+                Thread.Sleep(s_laterWarmUpDelay);
+                cache.RemoveUnusedEntries();
+                return cache.HoldsEvery(files.AllFiles) || WarmUpSvg();
+            });
         }
 
         var fonts = Path.Combine(contentDirectory, "fonts");
@@ -42,7 +59,7 @@ public sealed class StartupWork
             _ = renderer.Render(WarmText, new TextStyle());
             return renderer;
         });
-        return new StartupWork(text, new SvgRasterizer(), new SpriteFileIndex(contentDirectory));
+        return new StartupWork(text, new SvgRasterizer(), files);
     }
 
     private static bool WarmUpSvg()

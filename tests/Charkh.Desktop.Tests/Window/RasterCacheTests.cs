@@ -26,6 +26,42 @@ public sealed class RasterCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_cache_holds_every_drawing_once_each_is_stored_at_some_width_and_an_edit_takes_it_out()
+    {
+        var a = Drawing("a.svg");
+        var b = Drawing("b.svg");
+        var cache = new RasterCache(_folder.Path);
+        Assert.False(cache.HoldsEvery([a, b]));
+
+        cache.Store(a, 64, Pixels());
+        Assert.True(cache.HoldsEvery([a]));
+        Assert.False(cache.HoldsEvery([a, b]));
+        cache.Store(b, 256, Pixels());
+        Assert.True(cache.HoldsEvery([a, b]));
+
+        File.AppendAllText(b, "<!-- edited -->");
+        File.SetLastWriteTimeUtc(b, DateTime.UtcNow.AddMinutes(1));
+        Assert.False(cache.HoldsEvery([a, b]));
+    }
+
+    [Fact]
+    public void Entries_of_the_earlier_naming_are_removed_and_do_not_count()
+    {
+        var cache = new RasterCache(_folder.Path);
+        Directory.CreateDirectory(cache.Folder);
+        var old = Path.Combine(cache.Folder, "0123456789abcdef0123456789abcdef.rgba");
+        File.WriteAllBytes(old, new byte[16]);
+        Assert.True(cache.IsEmpty);
+        var svg = Drawing();
+        cache.Store(svg, 64, Pixels());
+
+        cache.RemoveUnusedEntries();
+
+        Assert.False(File.Exists(old));
+        Assert.NotNull(cache.TryLoad(svg, 64));
+    }
+
+    [Fact]
     public void A_cache_is_empty_until_a_drawing_is_stored()
     {
         var cache = new RasterCache(_folder.Path);
