@@ -152,9 +152,10 @@ ad_error = {"name": "AdError", "active": False, "components": [rect(960, 640, 80
                                              "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}}]}]}
 
 # The weather panel: the place chooser, the fetch button and the answer.
-weather_panel = {"name": "WeatherPanel", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
+weather_panel = {"name": "WeatherPanel", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"},
+                                                                       panel_choices(["./Region", "./Fetch", "./Close"], 0)],
     "children": panel_frame("آب و هوا", [CLICK, call("Close", None, "Canvas/WeatherPanel", "ClosablePanel")], "menu_icon_weather") + [
-        text("Choose", 1130, 330, 440, 50, "یک شهر را انتخاب کن", 32, "Bold"),
+        hinted(text("Choose", 1130, 330, 440, 50, "یک شهر را انتخاب کن", 32, "Bold"), pad_text("با چپ و راست یک شهر را انتخاب کن")),
         {"name": "Region", "components": [rect(1130, 400, 440, 96), image("menu_dropdown", raycast=True),
             {"type": "Dropdown", "fields": {"CaptionText": {"ref": "./Caption"}, "RowHeight": 76,
                 "RowColor": "#FFF3DD", "SelectedRowColor": "#EAD7B7", "RowTextColor": TEXT_DARK}}],
@@ -197,7 +198,7 @@ canvas_children = [
     text("FetchedMoney", 940, 140, 360, 44, "", 28, "Bold"),
     with_pad_button(round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]), "Start"),
     round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]),
-    round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]),
+    with_pad_button(round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]), "X"),
     with_key(round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"), "S", "Y"),
     shop,
     ad_error,
@@ -232,7 +233,7 @@ scene = {"objects": [
     {"name": "MenuManager", "components": [{"type": "MenuManager", "fields": {
         "ButtonSound": {"ref": "ButtonSound"}, "musicSound": {"ref": "Music"}, "videoPlayer": {"ref": "VideoPlayer"},
         "shopMenu": {"ref": "Canvas/Shop"}, "videoGuideText": {"ref": "Canvas/VideoHint"},
-        "settingsPanel": {"ref": "Canvas/SettingsPanel/Window"},
+        "settingsPanel": {"ref": "Canvas/SettingsPanel/Window"}, "weatherPanel": {"ref": "Canvas/WeatherPanel"},
         "stateManager": {"ref": "StateManager"},
         "shopCategories": [{"ref": "Canvas/Shop/CoinAds"}, {"ref": "Canvas/Shop/HeartAds"},
                            {"ref": "Canvas/Shop/CoinsToHeart"}, {"ref": "Canvas/Shop/Channels"}]}}]},

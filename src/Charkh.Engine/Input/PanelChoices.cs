@@ -7,8 +7,9 @@ namespace Charkh.Engine.Input;
 /// <summary>
 /// The controls of an open panel played from the keyboard or a gamepad: the up and down arrows (the
 /// pad's d-pad or stick) move a frame from control to control in the order given, skipping greyed
-/// ones; Enter (the pad's A) presses the framed button or flips the framed switch, and the left and
-/// right arrows move the framed slider by <see cref="sliderStep"/> of its range. Put it on the panel's
+/// ones; Enter (the pad's A) presses the framed button or flips the framed switch, the left and right
+/// arrows move the framed slider by <see cref="sliderStep"/> of its range and a framed dropdown to its
+/// next (left) or previous (right) option. Put it on the panel's
 /// root: it reads keys only while the panel is open, and starts each opening on <see cref="first"/>.
 /// The frame (one per control, made at the first opening from <see cref="frameSprite"/>) shows while the pad was
 /// used last or once the arrows moved it, as the other framed choices of the game do; Enter presses
@@ -111,6 +112,13 @@ public sealed class PanelChoices : Behaviour
         {
             var step = (slider.MaxValue - slider.MinValue) * sliderStep * (Input.GetKeyDown(Key.RightArrow) ? 1f : -1f);
             slider.Value = Math.Clamp(slider.Value + step, slider.MinValue, slider.MaxValue);
+        }
+        else if (_frameShown >= 0 && choices[_choice] is Dropdown dropdown && dropdown.IsInteractable && dropdown.Options.Count > 0
+                 && (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.RightArrow)))
+        {
+            // The options read as the game's pages do: the left arrow goes on to the next.
+            var next = dropdown.Value + (Input.GetKeyDown(Key.LeftArrow) ? 1 : -1);
+            dropdown.Value = Math.Clamp(next, 0, dropdown.Options.Count - 1);
         }
         else if (_frameShown >= 0 && Input.GetKeyDown(Key.Return))
         {

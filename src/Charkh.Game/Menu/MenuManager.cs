@@ -27,6 +27,9 @@ public sealed class MenuManager : Behaviour
 
     /// <summary>The settings panel, which a pad's Start opens as the settings button does.</summary>
     public GameObject? settingsPanel;
+
+    /// <summary>The weather panel, which a pad's X opens as the weather button does.</summary>
+    public GameObject? weatherPanel;
     public GameObject? videoGuideText;
     public StateManager? stateManager;
     public GameObject[] shopCategories = [];
@@ -81,24 +84,36 @@ public sealed class MenuManager : Behaviour
             return;
         }
 
-        // The shop from the keyboard (S) or a gamepad (Y), as its round button opens it: a pad alone
-        // reaches the ads for coins and hearts too.
-        if (!_filmStarted && (Input.GetKeyDown(Key.S) || Input.GetButtonDown(PadButton.Y))
-            && shopMenu != null && !shopMenu.ActiveSelf && !ClosablePanel.HasEscape(World) && !Scenes.IsLoadPending)
+        if (_filmStarted || Scenes.IsLoadPending)
         {
-            PlayButtonSound();
-            OpenShop();
-            OpenCategory(0);
             return;
         }
 
-        // A pad's Start opens the settings (the sound switch and volume) while nothing else is open;
-        // it is also Escape, so pressed again it closes them as the other panels close.
-        if (!_filmStarted && Input.GetButtonDown(PadButton.Start)
-            && settingsPanel != null && !settingsPanel.ActiveSelf && !ClosablePanel.HasEscape(World) && !Scenes.IsLoadPending)
+        // The round buttons' panels from the keys, so a pad alone reaches them all: the shop from S or
+        // a pad's Y, the settings from a pad's Start (also Escape, so pressed again it closes them as
+        // every panel closes), the weather from a pad's X. Only while no panel is open, so a key never
+        // opens one over another.
+        var shop = Input.GetKeyDown(Key.S) || Input.GetButtonDown(PadButton.Y);
+        var settings = Input.GetButtonDown(PadButton.Start);
+        var weather = Input.GetButtonDown(PadButton.X);
+        if (!(shop || settings || weather) || ClosablePanel.HasEscape(World))
         {
-            PlayButtonSound();
-            settingsPanel.SetActive(true);
+            return;
+        }
+
+        PlayButtonSound();
+        if (shop)
+        {
+            OpenShop();
+            OpenCategory(0);
+        }
+        else if (settings)
+        {
+            settingsPanel?.SetActive(true);
+        }
+        else
+        {
+            weatherPanel?.SetActive(true);
         }
     }
 

@@ -248,6 +248,28 @@ public sealed class PadPlayTests
         Assert.False(settings.ActiveSelf);
     }
 
+    [Fact]
+    public void In_the_menu_X_opens_the_weather_the_d_pad_chooses_the_city_and_A_on_close_closes_it()
+    {
+        using var f = PadHintsTests.Load(SceneNames.Menu);
+        var weather = f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!.weatherPanel!;
+        var region = weather.Transform.Find("Region")!.GameObject.GetComponent<Engine.UI.Dropdown>()!;
+
+        PadHintsTests.Press(f, PadButton.X);
+        Assert.True(weather.ActiveSelf);
+        var first = region.Value;
+        PadHintsTests.Press(f, PadButton.DPadLeft);
+        Assert.Equal(first + 1, region.Value);
+        PadHintsTests.Press(f, PadButton.DPadRight);
+        Assert.Equal(first, region.Value);
+
+        PadHintsTests.Press(f, PadButton.DPadDown);
+        PadHintsTests.Press(f, PadButton.DPadDown);
+        PadHintsTests.Press(f, PadButton.A);
+        f.Frames(1);
+        Assert.False(weather.ActiveSelf);
+    }
+
     private static void Press(Tests.TestSupport.GameFixture f, Key key)
     {
         f.World.Input.QueueKey(key, down: true);
