@@ -146,6 +146,11 @@ public sealed class CharkhGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _options.Startup?.DeviceMade();
+        if (!_preparing.IsCompleted)
+        {
+            StartupWork.WarmUpDrawing(GraphicsDevice);
+        }
+
         PreparedGame prepared;
         try
         {

@@ -1,4 +1,5 @@
 using Charkh.Desktop.Rendering;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Charkh.Desktop.Window;
 
@@ -60,6 +61,22 @@ public sealed class StartupWork
             return renderer;
         });
         return new StartupWork(text, new SvgRasterizer(), files);
+    }
+
+    /// <summary>
+    /// Draws one sprite with the states the game's drawers use into the back buffer (cleared before
+    /// anything is shown), so the graphics driver compiles the sprite shaders while the main thread
+    /// would otherwise only wait for the prepared game, not in the first frame.
+    /// </summary>
+    public static void WarmUpDrawing(GraphicsDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        using var batch = new SpriteBatch(device);
+        using var pixel = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        pixel.SetData([Microsoft.Xna.Framework.Color.White]);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(pixel, new Microsoft.Xna.Framework.Rectangle(0, 0, 2, 2), Microsoft.Xna.Framework.Color.White);
+        batch.End();
     }
 
     private static bool WarmUpSvg()

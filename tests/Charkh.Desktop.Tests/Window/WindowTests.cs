@@ -181,6 +181,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_startup_report_gives_the_stages_in_order_once_the_first_frame_is_presented()
+    {
+        Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
+
+        var (code, output, errors) = Hosting.GameProcess.Run(s_patience, "--data-dir", _folder.File("data"), "--frames", "3", "--startup-report");
+
+        Assert.True(code == 0, errors);
+        var line = Assert.Single(output.Split('\n'), l => l.StartsWith(StartupReport.Prefix + " ", StringComparison.Ordinal));
+        var values = line.Trim().Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => long.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        string[] order = ["main", "window", "device", "content", "frame"];
+        for (var i = 1; i < order.Length; i++)
+        {
+            Assert.True(values[order[i - 1]] <= values[order[i]], line);
+        }
+
+        Assert.InRange(values["prepared"], values["main"], values["content"]);
+        Assert.True(values["frame"] - values["main"] < TimeSpan.FromMinutes(1).Ticks, line);
+        Assert.True(values["peak-rss"] > 10_000_000, line);
+    }
+
+    [SkippableFact]
     public async Task An_unknown_first_scene_fails_with_a_non_zero_exit()
     {
         Skip.IfNot(WorkerProcess.HasDisplay, "No DISPLAY: run the window tests with xvfb-run -a dotnet test.");
