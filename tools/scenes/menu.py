@@ -35,10 +35,11 @@ def with_key(button, key, pad):
                                "children": [{"name": "Key", "components": [local(0, -4, 56, 46), label(key, 28, TEXT_DARK, "Bold")]}]})
     return button
 
-def with_pad_button(button, pad):
-    """`button` with the pad's button that presses it, shown below it only while a pad plays."""
-    button["children"].append({"name": "PadCap", "components": [local(0, 100, 112, 60), image("store_key_cap"), pad_only(pad)],
-                               "children": [{"name": "Key", "components": [local(0, -4, 112, 52), label("", 26, TEXT_DARK, "Bold")]}]})
+def with_key_below(button, key, pad):
+    """`button` with the key that presses it on a cap below it (the row of round buttons at the
+    screen's top has no room above), the pad's button in its place while a pad plays."""
+    button["children"].append({"name": "KeyCap", "components": [local(0, 100, 112, 60), image("store_key_cap"), pad_cap(pad)],
+                               "children": [{"name": "Key", "components": [local(0, -4, 112, 52), label(key, 28, TEXT_DARK, "Bold")]}]})
     return button
 
 def wide_button(name, cx, cy, sprite, caption, calls, scale=1.0, text=TEXT_DARK):
@@ -173,6 +174,24 @@ film_hint = {"name": "VideoHint", "active": False, "scale": [0.7, 0.7], "compone
                                               "Color": TEXT_DARK, "Weight": "Bold", "Alignment": "Center", "Wrap": True}},
                  pad_text("برای رد کردن فیلم دوباره بزن، یا دکمهٔ A را فشار بده")]}]}
 
+# Escape (a pad's B) on the menu with nothing open asks before quitting, since the same key backs
+# out of every panel and a player pressing it once too often should not lose the game; the quit
+# button itself quits at once. Enter (A) or the quit button here quits, Escape (B) or the other
+# button stays.
+def quit_choice(name, cx, sprite, caption, calls, key, pad, text_color):
+    button = wide_button(name, cx, 640, sprite, caption, calls, 0.7, text_color)
+    button["children"].append({"name": "KeyCap", "components": [local(-190, -8, 112, 60), image("store_key_cap"), pad_cap(pad)],
+                               "children": [{"name": "Key", "components": [local(0, -4, 112, 52), label(key, 28, TEXT_DARK, "Bold")]}]})
+    return button
+
+quit_panel = {"name": "QuitPanel", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
+    "children": [{"name": "Panel", "components": [rect(960, 540, 900, 420), image("panel_small")]},
+        picture("Icon", 960, 410, 96, 96, "icon_quit"),
+        text("Question", 960, 510, 760, 70, "از بازی بیرون می‌روی؟", 48, "Bold"),
+        quit_choice("Quit", 1140, "button_primary", "خروج", [CLICK, call("ExitGame")], "Enter", "A", TEXT_LIGHT),
+        quit_choice("Stay", 780, "button_accent", "ماندن", [CLICK, call("Close", None, "Canvas/QuitPanel", "ClosablePanel")], "Esc", "B", TEXT_DARK),
+    ]}
+
 no_hearts = "قلبی برایت نمانده! صبر کن تا قلب تازه برسد، یا از فروشگاه قلب بگیر."
 
 canvas_children = [
@@ -196,9 +215,10 @@ canvas_children = [
         {"name": "Time", "components": [local(42, 0, 110, 60), label("", 34, TEXT_DARK, "Bold", "Left")]},
     ]},
     text("FetchedMoney", 940, 140, 360, 44, "", 28, "Bold"),
-    with_pad_button(round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]), "Start"),
-    round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]),
-    with_pad_button(round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]), "X"),
+    # O (a pad's Start) opens the settings, Esc (B) asks whether to quit, W (X) opens the weather.
+    with_key_below(round_button("SettingsButton", 90, 86, "icon_settings", [CLICK, call("Open", None, "Canvas/SettingsPanel/Window", "ClosablePanel")]), "O", "Start"),
+    with_key_below(round_button("QuitButton", 250, 86, "icon_quit", [CLICK, call("ExitGame")]), "Esc", "B"),
+    with_key_below(round_button("WeatherButton", 410, 86, "menu_icon_weather", [CLICK, call("Open", None, "Canvas/WeatherPanel", "ClosablePanel")]), "W", "X"),
     with_key(round_button("ShopButton", 1810, 950, "icon_shop", [CLICK, call("OpenShop"), call("OpenCategory", 0)], "فروشگاه"), "S", "Y"),
     shop,
     ad_error,
@@ -212,6 +232,7 @@ canvas_children = [
              {"type": "Label", "fields": {"Text": no_hearts, "FontSize": 40, "Color": TEXT_DARK, "Weight": "Medium",
                                           "Alignment": "Center", "Wrap": True}}]},
      ]}]},
+    quit_panel,
     {"name": "VideoSurface", "active": False, "components": [stretch(),
         {"type": "Image", "fields": {"Color": "#000000", "RaycastTarget": True, "Video": {"ref": "VideoPlayer"}}},
         {"type": "Button", "fields": {"OnClick": [call("TouchFilm")]}}]},
@@ -234,6 +255,7 @@ scene = {"objects": [
         "ButtonSound": {"ref": "ButtonSound"}, "musicSound": {"ref": "Music"}, "videoPlayer": {"ref": "VideoPlayer"},
         "shopMenu": {"ref": "Canvas/Shop"}, "videoGuideText": {"ref": "Canvas/VideoHint"},
         "settingsPanel": {"ref": "Canvas/SettingsPanel/Window"}, "weatherPanel": {"ref": "Canvas/WeatherPanel"},
+        "quitPanel": {"ref": "Canvas/QuitPanel"},
         "stateManager": {"ref": "StateManager"},
         "shopCategories": [{"ref": "Canvas/Shop/CoinAds"}, {"ref": "Canvas/Shop/HeartAds"},
                            {"ref": "Canvas/Shop/CoinsToHeart"}, {"ref": "Canvas/Shop/Channels"}]}}]},

@@ -40,7 +40,10 @@ public sealed class ClosablePanel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || LocalAdNetwork.Find(World) is { IsShowingFullScreenAd: true })
+        // The Escape that opened the panel (the menu's question before quitting) does not close it
+        // again in the same frame, whichever behaviour runs first.
+        if (!Input.GetKeyDown(Key.Escape) || _openedFrame == Time.FrameCount
+            || LocalAdNetwork.Find(World) is { IsShowingFullScreenAd: true })
         {
             return;
         }

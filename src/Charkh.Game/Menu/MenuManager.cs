@@ -14,7 +14,7 @@ namespace Charkh.Game.Menu;
 /// time, for as long as the menu lives; leaving the menu takes the banner down), opens and closes the
 /// shop and switches its category pages, lets a second touch within 5 seconds skip the opening film,
 /// plays the music and the button click, and quits. Enter (a gamepad's A) presses play while no panel
-/// covers the menu, so the game can be started without a mouse.
+/// covers the menu, and the round buttons have keys of their own, so the game is played without a mouse.
 /// </summary>
 public sealed class MenuManager : Behaviour
 {
@@ -25,11 +25,15 @@ public sealed class MenuManager : Behaviour
     public VideoPlayer? videoPlayer;
     public GameObject? shopMenu;
 
-    /// <summary>The settings panel, which a pad's Start opens as the settings button does.</summary>
+    /// <summary>The settings panel, which O (a pad's Start) opens as the settings button does.</summary>
     public GameObject? settingsPanel;
 
-    /// <summary>The weather panel, which a pad's X opens as the weather button does.</summary>
+    /// <summary>The weather panel, which W (a pad's X) opens as the weather button does.</summary>
     public GameObject? weatherPanel;
+
+    /// <summary>The question before quitting, which Escape (a pad's B or Back) opens while nothing
+    /// else covers the menu; Enter (A) there quits as the quit button does.</summary>
+    public GameObject? quitPanel;
     public GameObject? videoGuideText;
     public StateManager? stateManager;
     public GameObject[] shopCategories = [];
@@ -89,14 +93,29 @@ public sealed class MenuManager : Behaviour
             return;
         }
 
-        // The round buttons' panels from the keys, so a pad alone reaches them all: the shop from S or
-        // a pad's Y, the settings from a pad's Start (also Escape, so pressed again it closes them as
-        // every panel closes), the weather from a pad's X. Only while no panel is open, so a key never
-        // opens one over another.
+        if (quitPanel != null && quitPanel.ActiveInHierarchy)
+        {
+            if (Input.GetKeyDown(Key.Return))
+            {
+                PlayButtonSound();
+                ExitGame();
+            }
+
+            return;
+        }
+
+        // The round buttons' panels from the keys, so the keyboard and a pad alone reach them all: the
+        // shop from S or a pad's Y, the settings from O or a pad's Start (Start is also Escape, so
+        // pressed again it closes them as every panel closes), the weather from W or a pad's X, and
+        // the question before quitting from Escape, B or Back (not Start, which opens the settings).
+        // Only while no panel is open, so a key never opens one over another, and Escape that closed
+        // a panel in this frame opens nothing.
         var shop = Input.GetKeyDown(Key.S) || Input.GetButtonDown(PadButton.Y);
-        var settings = Input.GetButtonDown(PadButton.Start);
-        var weather = Input.GetButtonDown(PadButton.X);
-        if (!(shop || settings || weather) || ClosablePanel.HasEscape(World))
+        var settings = Input.GetKeyDown(Key.O) || Input.GetButtonDown(PadButton.Start);
+        var weather = Input.GetKeyDown(Key.W) || Input.GetButtonDown(PadButton.X);
+        var quit = Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown(PadButton.Start);
+        if (!(shop || settings || weather || quit) || ClosablePanel.HasEscape(World)
+            || LocalAdNetwork.Find(World) is { IsShowingFullScreenAd: true })
         {
             return;
         }
@@ -111,9 +130,13 @@ public sealed class MenuManager : Behaviour
         {
             settingsPanel?.SetActive(true);
         }
-        else
+        else if (weather)
         {
             weatherPanel?.SetActive(true);
+        }
+        else
+        {
+            quitPanel?.SetActive(true);
         }
     }
 

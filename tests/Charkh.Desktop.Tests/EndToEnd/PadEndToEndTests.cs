@@ -44,4 +44,29 @@ public sealed class PadEndToEndTests : IDisposable
         Assert.Contains("unknown pad button \"Jump\"", error.GetProperty("text").GetString(), StringComparison.Ordinal);
         Assert.Equal(1, run.ExitCode);
     }
+
+    // The question before quitting, answered with the pad, ends the run the way closing the window
+    // does: the quit calls save the balances (Coins set here is only saved by them) and the run
+    // stops long before its end.
+    [Fact]
+    public void B_on_the_menu_asks_and_A_quits_through_the_same_quit_saves_as_a_window_close()
+    {
+        var script = """
+            {"at":0.1,"do":"set","component":"PlayerCurrencies","member":"Coins","value":77}
+            {"at":1.0,"do":"pad","button":"B","state":"down"}
+            {"at":1.1,"do":"pad","button":"B","state":"up"}
+            {"at":1.5,"do":"pad","button":"A","state":"down"}
+            {"at":1.6,"do":"pad","button":"A","state":"up"}
+            {"at":5.0,"do":"get","component":"PlayerCurrencies","member":"Coins"}
+
+            """;
+
+        var run = GameRun.Play(_folder, _folder.File("data"), script, until: 30);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(["Menu"], run.Scenes.Select(s => s.Name));
+        Assert.DoesNotContain(run.Of("get"), e => e.GetProperty("member").GetString() == "Coins");
+        Assert.All(run.Events.SkipLast(1), e => Assert.True(e.GetProperty("t").GetDouble() < 2, run.Describe()));
+        Assert.Equal(77, run.Prefs.GetProperty("Coins").GetInt32());
+    }
 }

@@ -2,6 +2,7 @@ using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
 using Charkh.Engine.Scenes;
+using Charkh.Engine.Services;
 using Charkh.Engine.UI;
 using Charkh.Game.Core;
 using Charkh.Game.Menu;
@@ -214,5 +215,54 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(At("Canvas/VideoHint").ActiveSelf);
         _f.Run(1.1);
         Assert.Equal(["Menu", "Places"], _f.Loaded);
+    }
+
+    public static TheoryData<Key, string> PanelKeys => new()
+    {
+        { Key.S, "Canvas/Shop" },
+        { Key.O, "Canvas/SettingsPanel/Window" },
+        { Key.W, "Canvas/WeatherPanel" },
+        { Key.Escape, "Canvas/QuitPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelKeys))]
+    public void Each_round_buttons_key_opens_its_panel_only_while_nothing_covers_the_menu_and_escape_closes_it(Key key, string panel)
+    {
+        Press(key);
+        Assert.True(At(panel).ActiveSelf);
+        foreach (var other in PanelKeys.Select(row => ((Key)row[0], (string)row[1])).Where(row => row.Item2 != panel && row.Item1 != Key.Escape))
+        {
+            Press(other.Item1);
+            Assert.False(At(other.Item2).ActiveSelf, $"{other.Item1} opened {other.Item2} over {panel}");
+        }
+
+        Press(Key.Escape);
+        Assert.False(At(panel).ActiveSelf);
+        Assert.False(At("Canvas/QuitPanel").ActiveSelf, "the Escape that closed a panel does not ask to quit");
+        Assert.False(((NoApplicationHost)_f.World.Services.Application).QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_asks_before_quitting_its_stay_button_goes_back_to_the_menu_and_its_quit_button_quits()
+    {
+        var host = (NoApplicationHost)_f.World.Services.Application;
+        Press(Key.Escape);
+        Tap("Canvas/QuitPanel/Stay");
+        Assert.False(At("Canvas/QuitPanel").ActiveSelf);
+        Assert.False(host.QuitRequested);
+
+        Press(Key.Escape);
+        Tap("Canvas/QuitPanel/Quit");
+        Assert.True(host.QuitRequested);
+    }
+
+    [Fact]
+    public void On_the_film_escape_is_a_touch_and_asks_nothing()
+    {
+        Press(Key.Return);
+        Press(Key.Escape);
+        Assert.True(At("Canvas/VideoHint").ActiveSelf);
+        Assert.False(At("Canvas/QuitPanel").ActiveSelf);
     }
 }

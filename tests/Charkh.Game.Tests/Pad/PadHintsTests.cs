@@ -87,6 +87,6 @@ public sealed partial class PadHintsTests
     private static partial Regex KeyWords();
 
     // The letter or number of a key cap.
-    [GeneratedRegex("^[UHWSAD1-7]$")]
+    [GeneratedRegex("^[UHWSADO1-7]$")]
     private static partial Regex KeyLetter();
 }

@@ -232,12 +232,13 @@ public sealed class PadPlayTests
     {
         using var f = PadHintsTests.Load(SceneNames.Menu);
         var settings = f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!.settingsPanel!;
-        var cap = f.World.Find("SettingsButton")!.Transform.Find("PadCap")!.GameObject.GetComponent<Engine.UI.Image>()!;
-        Assert.False(cap.Enabled);
+        var cap = f.World.Find("SettingsButton")!.Transform.Find("KeyCap")!.GameObject.GetComponent<InputHint>()!;
+        Assert.Equal("O", cap.label!.Text);
 
         PadHintsTests.Press(f, PadButton.Start);
         Assert.True(settings.ActiveSelf);
-        Assert.True(cap.Enabled);
+        Assert.Equal("Start", cap.label!.Text);
+        Assert.False(f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!.quitPanel!.ActiveSelf, "Start is Escape too, yet opens no question");
         PadHintsTests.Press(f, PadButton.DPadDown);
         PadHintsTests.Press(f, PadButton.DPadLeft);
         Assert.Equal(0.9f, f.World.Mixer.MasterVolume, 3);
@@ -268,6 +269,26 @@ public sealed class PadPlayTests
         PadHintsTests.Press(f, PadButton.A);
         f.Frames(1);
         Assert.False(weather.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_menu_B_asks_before_quitting_B_again_stays_and_A_quits()
+    {
+        using var f = PadHintsTests.Load(SceneNames.Menu);
+        var question = f.World.FindObjectOfType<Charkh.Game.Menu.MenuManager>()!.quitPanel!;
+        var host = (Engine.Services.NoApplicationHost)f.World.Services.Application;
+
+        PadHintsTests.Press(f, PadButton.B);
+        Assert.True(question.ActiveSelf);
+        PadHintsTests.Press(f, PadButton.B);
+        Assert.False(question.ActiveSelf);
+        Assert.False(host.QuitRequested);
+
+        PadHintsTests.Press(f, PadButton.Back);
+        Assert.True(question.ActiveSelf);
+        PadHintsTests.Press(f, PadButton.A);
+        Assert.True(host.QuitRequested);
+        Assert.False(f.World.FindObjectOfType<Engine.Video.VideoPlayer>()!.IsPlaying, "A on the question does not press play too");
     }
 
     private static void Press(Tests.TestSupport.GameFixture f, Key key)
