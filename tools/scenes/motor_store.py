@@ -148,12 +148,13 @@ canvas = [
     ]),
     ui("PauseMenu", [stretch(), image(color="#3B24188C", raycast=True), STORE_SOUND,
                      panel_choices(["./Panel/SoundToggle", "./Panel/VolumeSlider", "./Panel/ResumeButton", "./Panel/MenuButton"], 2)], [
-        ui("Panel", [rect(960, 540, 1050, 720), image("panel")], [
+        # Room below the way to the menu for its frame and the warning under it.
+        ui("Panel", [rect(960, 540, 1050, 780), image("panel")], [
             ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
             *STORE_SOUND_ROWS,
             big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc", pad="B"),
-            big_button("MenuButton", 0, 200, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
-            ui("Warning", [local(0, 292, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
+            big_button("MenuButton", 0, 215, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
+            ui("Warning", [local(0, 325, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
         ]),
     ], active=False),
 ]

@@ -181,7 +181,8 @@ def panel_button(name, cy, art, text, color, calls, key=None, pad=None):
 sound, sound_rows = sound_settings(rect, right=1340, controls=780, sound_y=390, volume_y=505)
 pause_panel = {"name": "PauseMenu", "active": False, "components": [stretch(), image(color="#3B241873", raycast=True), sound,
         panel_choices(["./SoundToggle", "./VolumeSlider", "./ResumeButton", "./MenuButton"], 2)], "children": [
-    {"name": "Panel", "components": [rect(960, 545, 1050, 700), image("panel")]},
+    # Tall enough that the way to the menu, framed from the keys or a pad, stays inside the border.
+    {"name": "Panel", "components": [rect(960, 560, 1050, 760), image("panel")]},
     text_label("Title", rect(960, 268, 700, 100), "بازی متوقف شد", 60, TEXT_DARK, "Bold", "Center"),
     *sound_rows,
     panel_button("ResumeButton", 655, "button_primary", "ادامه", TEXT_LIGHT, [CLICK, call("PlaceManager", "ClosePauseMenu")], key="Esc", pad="B"),

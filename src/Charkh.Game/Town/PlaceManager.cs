@@ -59,8 +59,8 @@ public sealed class PlaceManager : Behaviour
 
     protected override void Start()
     {
-        // No menu ran: the story, the balances and the heart counter come from the store as the menu
-        // would take them, so what this scene saves adds to the player's real balances.
+        // When no menu ran, the story, the balances and the heart counter come from the store as the
+        // menu would take them, so what this scene saves adds to the player's real balances.
         StoryProgress.OpenWithoutMenu(this, "town", storyAsset);
 
         if (StoryProgress.Index < 0 || StoryProgress.Index >= StoryProgress.Steps.Length)
