@@ -95,8 +95,12 @@ def pill(name, cx, icon):
     ]}
 
 def walk_button(name, cx, art, method, arrow, letter, way):
-    # Under the button, its two keys: the arrow and the letter (the pad's d-pad arm alone).
-    keys = [keycap("ArrowKey", -34, 122, "", arrow, pad=way), keycap("LetterKey", 34, 122, letter, "key_cap", 56, 54)]
+    # Beside the button, on its side toward the screen's middle (under it the screen ends), its two
+    # keys stacked, the arrow over the letter; while a pad plays, the d-pad's arm in their place,
+    # drawn large since a small cross reads poorly.
+    dx = 150 if way == "left" else -150
+    keys = [keycap("ArrowKey", dx, -36, "", arrow, w=64, h=62), keycap("LetterKey", dx, 36, letter, "key_cap", 64, 62, 32),
+            {"name": "PadKey", "components": [local(dx, 0, 96, 96), image(PAD_CAPS[way]), pad_only(way)]}]
     return button(name, cx, 930, 180, 180, art, [], keys,
                   press=[call("CharacterMovement", method, True)], release=[call("CharacterMovement", method, False)])
 

@@ -66,6 +66,34 @@ public sealed partial class PadHintsTests
             $"{l.GameObject.Path} \"{l.Text}\" has no pad form"));
     }
 
+    // A cap that touches the screen's edge reads as cut off (the town's walk keys once sat on the
+    // bottom edge): every hint in view keeps clear of the edges, with the keys and with the pad.
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_hint_in_view_keeps_clear_of_the_screens_edges_with_the_keys_and_with_the_pad(string scene)
+    {
+        // The town on a walking step, so its walk buttons are in view.
+        using var f = scene == SceneNames.Places ? new Town.TownScene(3).F : Load(scene);
+        f.Frames(2);
+        const float margin = 4;
+        var seen = new HashSet<string>();
+        void AllClear(string device)
+        {
+            foreach (var hint in f.World.FindObjectsOfType<InputHint>().Where(h => h.image is { Enabled: true }))
+            {
+                var rect = hint.image!.CanvasRect;
+                seen.Add(hint.GameObject.Path);
+                Assert.True(rect.X >= margin && rect.Y >= margin && rect.Right <= 1920 - margin && rect.Top <= 1080 - margin,
+                    $"{hint.GameObject.Path} with the {device} at {rect}");
+            }
+        }
+
+        AllClear("keys");
+        Press(f, PadButton.LeftStickDown);
+        AllClear("pad");
+        Assert.True(scene != SceneNames.Places || seen.Any(p => p.Contains("WalkLeft", StringComparison.Ordinal)), string.Join(", ", seen));
+    }
+
     internal static void Press(GameFixture f, PadButton button)
     {
         f.World.Input.QueueButton(button, down: true);
