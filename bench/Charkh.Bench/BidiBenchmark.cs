@@ -6,9 +6,9 @@ namespace Charkh.Bench;
 
 /// <summary>
 /// Resolving the bidi levels of one conversation-sized line (Persian with a Latin name, digits, a
-/// bracket pair, guillemets and a ZWNJ): the game's own resolver against ICU's, the library the
-/// game used before, on the same text and into the same buffer. ICU is the floor: a native
-/// implementation called through icu.net.
+/// bracket pair, guillemets and a ZWNJ): the game's own resolver against ICU's on the same text and
+/// into the same buffer. ICU is the floor: the reference native implementation, called through
+/// icu.net.
 /// </summary>
 [MemoryDiagnoser]
 public class BidiBenchmark

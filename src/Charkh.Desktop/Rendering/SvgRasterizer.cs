@@ -116,24 +116,6 @@ public sealed class SvgRasterizer : IDisposable
         }
     }
 
-    public void RasterizeInto(string path, int width, int height, PixelBuffer target)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfNegative(height);
-        ArgumentNullException.ThrowIfNull(target);
-        var key = Key(path);
-        var svg = _measured.TryRemove(key, out var held) ? held.Svg : Parse(key);
-        try
-        {
-            _sizes.TryAdd(key, SizeOf(svg));
-            Draw(svg.Picture!, path, width, height, target);
-        }
-        finally
-        {
-            svg.Dispose();
-        }
-    }
-
     private static void Draw(SKPicture picture, string path, int width, int height, PixelBuffer target)
     {
         var bounds = picture.CullRect;
