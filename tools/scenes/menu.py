@@ -281,40 +281,20 @@ scene = {"objects": [
 # same one: put {"template": "SettingsPanel", "name": "SettingsPanel"} under a canvas and bind a
 # button to "…/SettingsPanel/Window", ClosablePanel.Open. Its root stays active, so the saved sound
 # choice is applied when the scene starts, before the panel is ever opened.
-def fill_rect():
-    return {"type": "RectTransform", "fields": {"AnchorMin": [0, 0.5], "AnchorMax": [1, 0.5],
-            "AnchoredPosition": [2, 0], "SizeDelta": [38, 34]}}
-
-def handle_rect():
-    return {"type": "RectTransform", "fields": {"AnchorMin": [1, 0.5], "AnchorMax": [1, 0.5],
-            "AnchoredPosition": [0, 0], "SizeDelta": [92, 92]}}
+# The sound rows are the ones every pause panel shares (layout.sound_settings); the component sits on
+# the template's root, beside its SliderSound.
+settings_sound, settings_rows = sound_settings(rect, right=1400, controls=760, sound_y=440, volume_y=620, path="./Window")
+settings_sound["fields"]["sliderChangeSound"] = {"ref": "./SliderSound"}
 
 settings_window = {"name": "Window", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"},
                                                                   panel_choices(["./SoundToggle", "./VolumeSlider", "./Close"], 0)],
     "children": panel_frame("تنظیمات", [{"target": "..", "component": "ClosablePanel", "method": "Close"}], "icon_settings") + [
-        picture("SoundIcon", 1390, 440, 104, 104, "icon_sound_on"),
-        text("SoundLabel", 1150, 440, 320, 70, "صدا", 48, "Bold", align="Right"),
-        {"name": "SoundToggle", "components": [rect(760, 440, 180, 96), image("toggle_off", raycast=True),
-            {"type": "Toggle", "fields": {"Graphic": {"ref": "./On"}}}],
-         "children": [{"name": "On", "components": [stretch(), image("toggle_on")]}]},
-        text("VolumeLabel", 1150, 620, 320, 70, "بلندی صدا", 48, "Bold", align="Right"),
-        {"name": "VolumeSlider", "components": [rect(760, 620, 558, 92),
-            {"type": "Slider", "fields": {"MinValue": 0, "MaxValue": 1, "Value": 1,
-                                          "FillRect": {"ref": "./Fill"}, "HandleRect": {"ref": "./Handle"}}}],
-         "children": [
-             {"name": "Track", "components": [local(0, 0, 600, 48), image("slider_track", raycast=True)]},
-             {"name": "Fill", "components": [fill_rect(), image("slider_fill")]},
-             {"name": "Handle", "components": [handle_rect(), image("slider_handle", raycast=True)]},
-         ]},
+        *settings_rows,
         hinted(text("Keys", 960, 850, 1000, 50, "بستن پنجره: Esc   ·   تمام‌صفحه: F11", 30, color="#5E3A22"), pad_text("بستن پنجره: B")),
     ]}
 
 settings_panel = {"components": [stretch(),
-        {"type": "MuteAllSoundstest", "fields": {
-            "soundToggle": {"ref": "./Window/SoundToggle"}, "soundImage": {"ref": "./Window/SoundIcon"},
-            "volumeSlider": {"ref": "./Window/VolumeSlider"},
-            "soundOnImage": {"sprite": "icon_sound_on"}, "soundOffImage": {"sprite": "icon_sound_off"},
-            "sliderChangeSound": {"ref": "./SliderSound"}}}],
+        settings_sound],
     "children": [
         {"name": "SliderSound", "components": [{"type": "AudioSource", "fields": {"Clip": {"clip": "slider_tick"}, "Volume": 0.6}}]},
         settings_window,
