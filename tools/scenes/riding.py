@@ -163,7 +163,7 @@ def help_board():
             choice_frame(520, 140),
             text("Caption", local(30, -10, 300, 100), "حرکت!", 62, TEXT_LIGHT, "Black"),
             key("Enter", local(-170, -10, 150, 64), "key_cap_wide", "Enter", 28, pad="A")]),
-        button("Leave", rect(440, 230, 140, 140), "button_round", clicks=[CLICK, call("RidingManager", "RidingManager", "BackToMenu")],
+        button("Leave", rect(440, 205, 140, 140), "button_round", clicks=[CLICK, call("RidingManager", "RidingManager", "BackToMenu")],
                children=[{"name": "Icon", "components": [local(0, -4, 96, 96), image("icon_quit")]},
                          key("LeaveKey", local(0, 96, 96, 52), "key_cap", "Esc", 26, pad="B")]),
     ]}
