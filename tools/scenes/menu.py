@@ -188,8 +188,8 @@ quit_panel = {"name": "QuitPanel", "active": False, "components": [stretch(), im
     "children": [{"name": "Panel", "components": [rect(960, 540, 900, 420), image("panel_small")]},
         picture("Icon", 960, 410, 96, 96, "icon_quit"),
         text("Question", 960, 510, 760, 70, "از بازی بیرون می‌روی؟", 48, "Bold"),
-        quit_choice("Quit", 1140, "button_primary", "خروج", [CLICK, call("ExitGame")], "Enter", "A", TEXT_LIGHT),
-        quit_choice("Stay", 780, "button_accent", "ماندن", [CLICK, call("Close", None, "Canvas/QuitPanel", "ClosablePanel")], "Esc", "B", TEXT_DARK),
+        quit_choice("Quit", 1160, "button_primary", "خروج", [CLICK, call("ExitGame")], "Enter", "A", TEXT_LIGHT),
+        quit_choice("Stay", 760, "button_accent", "ماندن", [CLICK, call("Close", None, "Canvas/QuitPanel", "ClosablePanel")], "Esc", "B", TEXT_DARK),
     ]}
 
 no_hearts = "قلبی برایت نمانده! صبر کن تا قلب تازه برسد، یا از فروشگاه قلب بگیر."
