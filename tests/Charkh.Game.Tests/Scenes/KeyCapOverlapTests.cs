@@ -33,7 +33,6 @@ public sealed class KeyCapOverlapTests
                     && (veil is null || h.Transform.IsChildOf(veil.Transform)))
                 .Select(h => (h.GameObject.Path, Rect: h.image!.CanvasRect))
                 .ToArray();
-            Assert.NotEmpty(caps);
             for (var i = 0; i < caps.Length; i++)
             {
                 for (var j = i + 1; j < caps.Length; j++)
@@ -43,9 +42,34 @@ public sealed class KeyCapOverlapTests
             }
         }
 
-        NoneOverlap("keys");
-        PadHintsTests.Press(f, PadButton.LeftStickDown);
-        NoneOverlap("pad");
+        void BothDevices()
+        {
+            f.World.Input.QueueKey(Key.LeftShift, down: true);
+            f.Frames(1);
+            f.World.Input.QueueKey(Key.LeftShift, down: false);
+            f.Frames(1);
+            NoneOverlap("keys");
+            PadHintsTests.Press(f, PadButton.LeftStickDown);
+            NoneOverlap("pad");
+        }
+
+        BothDevices();
+        Assert.Contains(f.World.FindObjectsOfType<InputHint>(), h => h.image is { Enabled: true });
+
+        // Then each panel the scene opens over everything (a pause panel, the shop, a question),
+        // opened on its own over the first view.
+        var panels = f.World.Roots.Where(r => r.Name == "Canvas")
+            .SelectMany(c => c.Transform.Children.Select(t => t.GameObject))
+            .Where(o => !o.ActiveSelf)
+            .ToArray();
+        foreach (var panel in panels)
+        {
+            panel.SetActive(true);
+            f.Frames(1);
+            BothDevices();
+            panel.SetActive(false);
+            f.Frames(1);
+        }
     }
 
     // Caps that only touch along an edge do not overlap.
