@@ -30,21 +30,19 @@ public sealed class PanelChoices : Behaviour
     public float sliderStep = 0.1f;
 
     private GameObject?[] _frames = [];
-    private int _choice;
-    private bool _moved;
-    private int _frameShown = -1;
+    private ChoiceFrame _frame = new();
     private int _pressed = -1;
 
     /// <summary>The framed control's index in <see cref="choices"/>.</summary>
-    public int Choice => _choice;
+    public int Choice => _frame.Choice;
 
-    public bool FrameShown => _frameShown >= 0;
+    public bool FrameShown => _frame.Shown >= 0;
 
     protected internal override void OnEnable()
     {
         MakeFrames();
-        _choice = Math.Clamp(first, 0, Math.Max(choices.Length - 1, 0));
-        _moved = false;
+        _frame.Choice = Math.Clamp(first, 0, Math.Max(choices.Length - 1, 0));
+        _frame.Moved = false;
     }
 
     // Made at the first opening, once the choices are known.
@@ -79,7 +77,7 @@ public sealed class PanelChoices : Behaviour
     protected internal override void OnDisable()
     {
         _pressed = -1;
-        Frame(-1);
+        _frame.Show(-1, _frames);
     }
 
     protected internal override void Update()
@@ -107,25 +105,25 @@ public sealed class PanelChoices : Behaviour
         {
             Move(1);
         }
-        else if (_frameShown >= 0 && choices[_choice] is Slider slider && slider.IsInteractable
+        else if (_frame.Shown >= 0 && choices[_frame.Choice] is Slider slider && slider.IsInteractable
                  && (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.RightArrow)))
         {
             var step = (slider.MaxValue - slider.MinValue) * sliderStep * (Input.GetKeyDown(Key.RightArrow) ? 1f : -1f);
             slider.Value = Math.Clamp(slider.Value + step, slider.MinValue, slider.MaxValue);
         }
-        else if (_frameShown >= 0 && choices[_choice] is Dropdown dropdown && dropdown.IsInteractable && dropdown.Options.Count > 0
+        else if (_frame.Shown >= 0 && choices[_frame.Choice] is Dropdown dropdown && dropdown.IsInteractable && dropdown.Options.Count > 0
                  && (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.RightArrow)))
         {
             // The options read as the game's pages do: the left arrow goes on to the next.
             var next = dropdown.Value + (Input.GetKeyDown(Key.LeftArrow) ? 1 : -1);
             dropdown.Value = Math.Clamp(next, 0, dropdown.Options.Count - 1);
         }
-        else if (_frameShown >= 0 && Input.GetKeyDown(Key.Return))
+        else if (_frame.Shown >= 0 && Input.GetKeyDown(Key.Return))
         {
-            _pressed = _choice;
+            _pressed = _frame.Choice;
         }
 
-        Frame(_moved || Input.LastDevice == InputDevice.Gamepad ? _choice : -1);
+        _frame.Show(_frame.Wanted(Input.LastDevice) ? _frame.Choice : -1, _frames);
     }
 
     private static void Press(Selectable choice)
@@ -146,38 +144,6 @@ public sealed class PanelChoices : Behaviour
         }
     }
 
-    private void Move(int step)
-    {
-        for (var tried = 1; tried <= choices.Length; tried++)
-        {
-            var next = (((_choice + (step * tried)) % choices.Length) + choices.Length) % choices.Length;
-            if (choices[next] != null && choices[next].IsInteractable)
-            {
-                _choice = next;
-                break;
-            }
-        }
-
-        _moved = true;
-    }
-
-    private void Frame(int index)
-    {
-        if (index == _frameShown)
-        {
-            return;
-        }
-
-        if (_frameShown >= 0 && _frameShown < _frames.Length && _frames[_frameShown] is { } shown)
-        {
-            shown.SetActive(false);
-        }
-
-        if (index >= 0 && index < _frames.Length && _frames[index] is { } next)
-        {
-            next.SetActive(true);
-        }
-
-        _frameShown = index;
-    }
+    private void Move(int step) =>
+        _frame.Move(step, choices.Length, choices, static (choices, index) => choices[index] != null && choices[index].IsInteractable);
 }

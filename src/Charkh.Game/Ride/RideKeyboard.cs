@@ -1,5 +1,6 @@
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
+using Charkh.Engine.UI;
 
 namespace Charkh.Game.Ride;
 
@@ -20,12 +21,11 @@ public sealed class RideKeyboard : Behaviour
     /// <summary>The frames of the four head starts, then of the go button.</summary>
     public GameObject[] choiceFrames = [];
 
-    private int _choice = -1;
-    private bool _choiceMoved;
-    private int _frameShown = -1;
+    // Its choice stays -1 (go, wherever the go button falls) until the arrows first move it.
+    private ChoiceFrame _frame = new() { Choice = -1 };
 
     /// <summary>The framed choice: a head start's index, or the last (the go button).</summary>
-    public int Choice => _choice < 0 ? GoChoice : _choice;
+    public int Choice => _frame.Choice < 0 ? GoChoice : _frame.Choice;
 
     private int GoChoice => Math.Max(choiceFrames.Length - 1, 0);
 
@@ -74,7 +74,7 @@ public sealed class RideKeyboard : Behaviour
 
         if (Input.GetKeyDown(Key.Return))
         {
-            if (Choice == GoChoice || _frameShown < 0)
+            if (Choice == GoChoice || _frame.Shown < 0)
             {
                 ridingManager!.CloseHelpBoard();
             }
@@ -110,18 +110,12 @@ public sealed class RideKeyboard : Behaviour
 
     private void Move(int step)
     {
-        var count = choiceFrames.Length;
-        for (var tried = 1; tried <= count; tried++)
+        if (choiceFrames.Length > 0)
         {
-            var next = (((Choice + (step * tried)) % count) + count) % count;
-            if (Offered(next))
-            {
-                _choice = next;
-                break;
-            }
+            _frame.Choice = Choice;
         }
 
-        _choiceMoved = true;
+        _frame.Move(step, choiceFrames.Length, this, static (keys, choice) => keys.Offered(choice));
     }
 
     // Go is always there; a head start only while the coins cover it (its button is not greyed).
@@ -129,24 +123,6 @@ public sealed class RideKeyboard : Behaviour
         choice == GoChoice
         || (choice < ridingManager!.helpOptions.Length && ridingManager.helpOptions[choice] is { IsInteractable: true });
 
-    private void ShowFrame()
-    {
-        var shown = choiceFrames.Length > 0 && (_choiceMoved || Input.LastDevice == InputDevice.Gamepad) ? Choice : -1;
-        if (shown == _frameShown)
-        {
-            return;
-        }
-
-        SetFrame(_frameShown, false);
-        SetFrame(shown, true);
-        _frameShown = shown;
-    }
-
-    private void SetFrame(int index, bool active)
-    {
-        if (index >= 0 && index < choiceFrames.Length && choiceFrames[index] != null)
-        {
-            choiceFrames[index].SetActive(active);
-        }
-    }
+    private void ShowFrame() =>
+        _frame.Show(choiceFrames.Length > 0 && _frame.Wanted(Input.LastDevice) ? Choice : -1, choiceFrames);
 }

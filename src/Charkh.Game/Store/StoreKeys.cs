@@ -1,5 +1,6 @@
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
+using Charkh.Engine.UI;
 
 namespace Charkh.Game.Store;
 
@@ -20,15 +21,13 @@ public sealed class StoreKeys : Behaviour
     /// <summary>The frame behind each model's plinth, in the shelf's order.</summary>
     public GameObject[] choiceFrames = [];
 
-    private int _choice;
-    private bool _choiceMoved;
-    private int _frameShown = -1;
+    private ChoiceFrame _frame = new();
 
     /// <summary>The model the frame is on (whether or not it shows).</summary>
-    public int Choice => _choice;
+    public int Choice => _frame.Choice;
 
     /// <summary>The frame shows: a customer waits and the pad was used last or the arrows moved it.</summary>
-    public bool FrameShown => _frameShown >= 0;
+    public bool FrameShown => _frame.Shown >= 0;
 
     protected override void Update()
     {
@@ -72,9 +71,9 @@ public sealed class StoreKeys : Behaviour
             {
                 store.LoadNextScene();
             }
-            else if (store.AwaitingMotor && _frameShown >= 0)
+            else if (store.AwaitingMotor && _frame.Shown >= 0)
             {
-                store.GiveMotor(_frameShown);
+                store.GiveMotor(_frame.Shown);
             }
 
             return;
@@ -115,52 +114,24 @@ public sealed class StoreKeys : Behaviour
         }
     }
 
-    private void Move(int step)
-    {
-        var count = store!.motorsName.Length;
-        for (var tried = 1; tried <= count; tried++)
-        {
-            var next = (((_choice + (step * tried)) % count) + count) % count;
-            if (OnShelf(next))
-            {
-                _choice = next;
-                break;
-            }
-        }
-
-        _choiceMoved = true;
-    }
+    private void Move(int step) =>
+        _frame.Move(step, store!.motorsName.Length, this, static (keys, index) => keys.OnShelf(index));
 
     private void ShowFrame()
     {
         var shown = -1;
-        if (store!.AwaitingMotor && (_choiceMoved || Input.LastDevice == InputDevice.Gamepad))
+        if (store!.AwaitingMotor && _frame.Wanted(Input.LastDevice))
         {
-            if (!OnShelf(_choice))
+            if (!OnShelf(_frame.Choice))
             {
                 // The framed model has just sold out: the frame goes on to the next on the shelf.
                 Move(1);
             }
 
-            shown = OnShelf(_choice) ? _choice : -1;
+            shown = OnShelf(_frame.Choice) ? _frame.Choice : -1;
         }
 
-        if (shown == _frameShown)
-        {
-            return;
-        }
-
-        SetFrame(_frameShown, false);
-        SetFrame(shown, true);
-        _frameShown = shown;
-    }
-
-    private void SetFrame(int index, bool active)
-    {
-        if (index >= 0 && index < choiceFrames.Length && choiceFrames[index] != null)
-        {
-            choiceFrames[index].SetActive(active);
-        }
+        _frame.Show(shown, choiceFrames);
     }
 
     private bool OnShelf(int index) =>
