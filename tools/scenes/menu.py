@@ -61,7 +61,9 @@ def panel_frame(title, close_calls, icon=None):
         text("Title", 960, 232, 800, 90, title, 60, "Black"),
         {"name": "Close", "components": [rect(1520, 190, 120, 120), image("button_close", raycast=True),
             {"type": "Button", "fields": {"OnClick": close_calls}}]},
-        hinted(text("CloseKey", 1520, 282, 140, 44, "Esc", 28, "Bold"), pad_text("B")),
+        # Esc on a key cap under the close button; a pad's round B cap in its place.
+        {"name": "CloseKey", "components": [rect(1520, 282, 112, 60), image("store_key_cap"), pad_cap("B")],
+         "children": [{"name": "Key", "components": [local(0, -4, 112, 52), label("Esc", 28, TEXT_DARK, "Bold")]}]},
     ]
     if icon:
         parts.insert(2, picture("TitleIcon", 1260, 230, 96, 96, icon))

@@ -80,7 +80,13 @@ def panel(name, w, h, children, active=True, sprite="panel"):
         ui("Panel", [rect(960, 540, w, h), image(sprite)], children)], active=active)
 
 
-def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=None, w=520, h=140, pad=None):
+def big_button(name, dx, dy, sprite, caption_name, caption, calls, color, hint=None, w=520, h=140, pad=None, inside=False):
+    """A wide button; its key's cap stands left of it, or with `inside` on the button's left end (the
+    pause panels' resume button, as in the town and the ride), the caption moved right to make room."""
+    if hint and inside:
+        return ui(name, [local(dx, dy, w, h), image(sprite, raycast=True), button(calls)], [
+            ui(caption_name, [local(30, -10, 300, h - 40), text(caption, 54, color, "Bold")]),
+            keycap("KeyCap", -170, -10, hint, size=28, w=120, h=64, pad=pad)])
     children = [ui(caption_name, [local(0, -10, w - 40, h - 40), text(caption, 54, color, "Bold")])]
     if hint:
         children.append(keycap("KeyCap", -w // 2 - 70, -10, hint, size=26, w=100, h=60, pad=pad))
@@ -152,7 +158,7 @@ canvas = [
         ui("Panel", [rect(960, 540, 1050, 780), image("panel")], [
             ui("Title", [local(0, -285, 800, 100), text("مکث", 72, "#1F7A80", "Black")]),
             *STORE_SOUND_ROWS,
-            big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc", pad="B"),
+            big_button("ResumeButton", 0, 62, "button_primary", "Caption", "ادامه", [CLICK, call("ClosePauseMenu")], TEXT_LIGHT, hint="Esc", pad="B", inside=True),
             big_button("MenuButton", 0, 215, "button_accent", "Caption", "منو", [CLICK, call("BackToMenu")], TEXT_DARK),
             ui("Warning", [local(0, 325, 900, 50), text("با رفتن به منو فروش امروز از دست می‌رود؛ موتورها در انبار می‌مانند.", 30, TEXT_DARK, "Regular", wrap=True)]),
         ]),

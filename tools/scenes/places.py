@@ -175,10 +175,12 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
 ]}
 
 def panel_button(name, cy, art, text, color, calls, key=None, pad=None):
-    children = [caption(text, 58, color)]
-    if key:
-        children.append(keycap("KeyCap", -330, -10, key, "key_cap", 100, 56, 26, pad=pad))
-    return button(name, 960, cy, 520, 140, art, calls, children)
+    """A pause panel's button; its key, if any, sits on a cap inside the button's left end (as on
+    the ride's and the store's pause panels), the caption moved right to make room."""
+    if not key:
+        return button(name, 960, cy, 520, 140, art, calls, [caption(text, 58, color)])
+    words = {"name": "Caption", "components": [local(30, -10, 300, 100), label(text, 58, color, "Bold")]}
+    return button(name, 960, cy, 520, 140, art, calls, [words, keycap("KeyCap", -170, -10, key, "key_cap", 120, 64, 28, pad=pad)])
 
 # The pause panel: resume, the way back to the menu, and the game's sound switch and volume (the
 # rows every pause panel shares, layout.sound_settings).
