@@ -122,74 +122,42 @@ public sealed class Riding : Behaviour
         }
     }
 
-    /// <summary>The steps of <see cref="MoveObjectTo"/>, one per frame, as an enumerator the rider
-    /// keeps for the next lane change once this one has ended.</summary>
-    private sealed class LaneMove(Riding rider) : IEnumerator
+    /// <summary>The rider's lane change: refused while another runs, a straight move to the target
+    /// that reaches it when the time runs out, the rider's lane followed at every step.</summary>
+    private sealed class LaneMove(Riding rider) : LaneChange
     {
-        private Transform _transform = null!;
         private Vector3 _target;
         private Vector3 _start;
-        private float _duration;
-        private float _elapsed;
-        private Action? _midAct;
-        private Action? _finalAct;
-        private bool _started;
-        private bool _ended;
 
-        public object? Current => null;
+        protected override float DeltaTime => rider.Time.DeltaTime;
 
         public void Begin(Transform transform, Vector3 target, float duration, Action? midAct, Action? finalAct)
         {
-            (_transform, _target, _duration, _midAct, _finalAct) = (transform, target, duration, midAct, finalAct);
-            _elapsed = 0f;
-            _started = false;
-            _ended = false;
+            _target = target;
+            Begin(transform, duration, midAct, finalAct);
         }
 
-        public bool MoveNext()
+        protected override bool Starting()
         {
-            if (_ended)
+            if (rider._isChangingLine)
             {
                 return false;
             }
 
-            if (!_started)
-            {
-                _started = true;
-                if (rider._isChangingLine)
-                {
-                    End();
-                    return false;
-                }
-
-                rider._isChangingLine = true;
-                _start = _transform.Position;
-            }
-
-            if (_elapsed < _duration)
-            {
-                _midAct?.Invoke();
-                _elapsed += rider.Time.DeltaTime;
-                var t = Math.Clamp(_elapsed / _duration, 0f, 1f);
-                _transform.Position = _start + ((_target - _start) * t);
-                rider._currentLine = _transform.LocalPosition.Y;
-                return true;
-            }
-
-            rider._isChangingLine = false;
-            _finalAct?.Invoke();
-            End();
-            return false;
+            rider._isChangingLine = true;
+            _start = Moved.Position;
+            return true;
         }
 
-        public void Reset() => throw new NotSupportedException("A lane change runs once.");
-
-        private void End()
+        protected override void Step(float dt)
         {
-            _ended = true;
-            _midAct = null;
-            _finalAct = null;
-            rider._spareMove = this;
+            var t = Math.Clamp(Elapsed / Duration, 0f, 1f);
+            Moved.Position = _start + ((_target - _start) * t);
+            rider._currentLine = Moved.LocalPosition.Y;
         }
+
+        protected override void Finishing() => rider._isChangingLine = false;
+
+        protected override void Recycle() => rider._spareMove = this;
     }
 }

@@ -140,74 +140,46 @@ public sealed class TrafficCar : Behaviour
         }
     }
 
-    /// <summary>The steps of <see cref="MoveObjectTo"/>, one per frame, as an enumerator the car keeps
-    /// for the next lane change once this one has ended.</summary>
-    private sealed class LaneDrift(TrafficCar car) : IEnumerator
+    /// <summary>A car's lane change: counted as under way from its first step, a drift that speeds
+    /// up as it goes, then the car set exactly on its new lane.</summary>
+    private sealed class LaneDrift(TrafficCar car) : LaneChange
     {
-        private Transform _transform = null!;
         private float _nextY;
-        private float _duration;
-        private float _elapsed;
-        private Action? _midAct;
-        private Action? _finalAct;
-        private bool _started;
-        private bool _ended;
 
-        public object? Current => null;
+        protected override float DeltaTime => car.Time.DeltaTime;
 
         public void Begin(Transform transform, float nextY, float duration, Action? midAct, Action? finalAct)
         {
-            (_transform, _nextY, _duration, _midAct, _finalAct) = (transform, nextY, duration, midAct, finalAct);
-            _elapsed = 0f;
-            _started = false;
-            _ended = false;
+            _nextY = nextY;
+            Begin(transform, duration, midAct, finalAct);
         }
 
-        public bool MoveNext()
+        protected override bool Starting()
         {
-            if (_ended)
-            {
-                return false;
-            }
+            car._drifting += _nextY;
+            car._changes++;
+            return true;
+        }
 
-            if (!_started)
-            {
-                _started = true;
-                car._drifting += _nextY;
-                car._changes++;
-            }
-            else if (car._streetInformation != null)
+        protected override void Continuing()
+        {
+            if (car._streetInformation != null)
             {
                 car._streetInformation.ChangeLine = false;
             }
+        }
 
-            if (_elapsed < _duration)
-            {
-                _midAct?.Invoke();
-                var dt = car.Time.DeltaTime;
-                _elapsed += dt;
-                _transform.Translate(0f, _nextY * (_elapsed / _duration) * dt, 0f);
-                return true;
-            }
+        protected override void Step(float dt) => Moved.Translate(0f, _nextY * (Elapsed / Duration) * dt, 0f);
 
+        protected override void Finishing()
+        {
             car._currentLine += _nextY;
             car._drifting -= _nextY;
             car._changes--;
-            var p = _transform.Position;
-            _transform.Position = new System.Numerics.Vector3(p.X, car._currentLine, car._currentLine);
-            _finalAct?.Invoke();
-            End();
-            return false;
+            var p = Moved.Position;
+            Moved.Position = new System.Numerics.Vector3(p.X, car._currentLine, car._currentLine);
         }
 
-        public void Reset() => throw new NotSupportedException("A lane change runs once.");
-
-        private void End()
-        {
-            _ended = true;
-            _midAct = null;
-            _finalAct = null;
-            car._spareDrifts.Push(this);
-        }
+        protected override void Recycle() => car._spareDrifts.Push(this);
     }
 }
