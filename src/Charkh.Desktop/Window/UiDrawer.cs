@@ -68,8 +68,8 @@ internal sealed class UiDrawer(DrawResources resources, FilmDrawer films)
         batch.End();
     }
 
-    /// <summary>A new screen's images are rasterised on all cores before its first draw (one or two
-    /// new ones are cheap to make in line, as the draw does).</summary>
+    /// <summary>A new screen's images are rasterised on all cores before its first draw once two or
+    /// more of them are missing; a single new one is cheap to make in line, as the draw does.</summary>
     private void PrepareImages(float scale)
     {
         _images.Clear();
