@@ -187,7 +187,8 @@ def quit_choice(name, cx, sprite, caption, calls, key, pad, text_color):
     return button
 
 quit_panel = {"name": "QuitPanel", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"}],
-    "children": [{"name": "Panel", "components": [rect(960, 540, 900, 420), image("panel_small")]},
+    # Taller than its rows need, so the icon stands below the panel's top ornament.
+    "children": [{"name": "Panel", "components": [rect(960, 530, 900, 480), image("panel_small")]},
         picture("Icon", 960, 410, 96, 96, "icon_quit"),
         text("Question", 960, 510, 760, 70, "از بازی بیرون می‌روی؟", 48, "Bold"),
         quit_choice("Quit", 1160, "button_primary", "خروج", [CLICK, call("ExitGame")], "Enter", "A", TEXT_LIGHT),
@@ -228,11 +229,15 @@ canvas_children = [
     {"template": "SettingsPanel", "name": "SettingsPanel"},
     {"name": "NoHeartError", "active": False, "components": [stretch(), image(color=VEIL, raycast=True), {"type": "ClosablePanel"},
         {"type": "Button", "fields": {"OnClick": [call("Close", None, "Canvas/NoHeartError", "ClosablePanel")]}}],
-     "children": [{"name": "Panel", "components": [rect(960, 560, 800, 300), image("panel_small")], "children": [
-         {"name": "Heart", "components": [local(0, -80, 96, 96), image("icon_heart")]},
-         {"name": "Message", "components": [local(0, 40, 700, 150),
+     # The heart below the panel's top ornament, the message, and how the panel closes above its
+     # bottom ornament (the panel's own button takes a tap anywhere).
+     "children": [{"name": "Panel", "components": [rect(960, 560, 800, 440), image("panel_small")], "children": [
+         {"name": "Heart", "components": [local(0, -105, 96, 96), image("icon_heart")]},
+         {"name": "Message", "components": [local(0, 15, 700, 130),
              {"type": "Label", "fields": {"Text": no_hearts, "FontSize": 40, "Color": TEXT_DARK, "Weight": "Medium",
                                           "Alignment": "Center", "Wrap": True}}]},
+         {"name": "Keys", "components": [local(0, 140, 700, 40), label("بستن: Esc یا یک ضربه روی صفحه", 28, "#5E3A22"),
+                                         pad_text("بستن: B")]},
      ]}]},
     quit_panel,
     {"name": "VideoSurface", "active": False, "components": [stretch(),

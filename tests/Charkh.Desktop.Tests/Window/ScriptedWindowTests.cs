@@ -93,14 +93,14 @@ public sealed class ScriptedWindowTests : IDisposable
         Assert.True(events[^1].GetProperty("t").GetDouble() >= 0.5, events[^1].GetRawText());
     }
 
-    /// <summary>The panel (800×300 at the canvas's (960, 520)) in its light fill with the message's ink,
+    /// <summary>The panel (800×440 at the canvas's (960, 520)) in its light fill with the message's ink,
     /// over a menu dimmed by the veil: nothing outside the panel is brighter than the veil lets through.</summary>
     private static void AssertNoHeartMessage(SKBitmap image)
     {
-        var panel = CanvasRect(image, 560, 370, 800, 300);
+        var panel = CanvasRect(image, 560, 300, 800, 440);
         var inner = panel with { Left = panel.Left + 20, Top = panel.Top + 20, Right = panel.Right - 20, Bottom = panel.Bottom - 20 };
         Assert.True(Share(image, IsPanelFill, inner) > 0.6, "no light message panel in the middle of the menu");
-        var message = CanvasRect(image, 610, 405, 700, 150);
+        var message = CanvasRect(image, 610, 440, 700, 130);
         Assert.True(Count(image, p => p.Red + p.Green + p.Blue < 300, message) > 300, "no message text in the panel");
 
         SKRectI[] outside =
