@@ -130,7 +130,7 @@ def motor_entry(i):
     entry = f"Canvas/PurchaseStep/MotorsList/{MODELS[i]}"
     here = {"ref": entry}
     # Increase on the right of the count, decrease on its left.
-    return {"name": MODELS[i], "components": [rect(cx, 530, 210, 440), image("purchase_card")], "children": [
+    return {"name": MODELS[i], "components": [rect(cx, 470, 210, 440), image("purchase_card")], "children": [
         # The frame of the card that the keys act on (the list shows it on one card at a time).
         {"name": "Selected", "active": i == 0, "components": [stretch(), image("purchase_card_selected")]},
         {"name": "Picture", "components": [local(0, -118, 190, 127), {"type": "Image", "fields": {
@@ -147,7 +147,7 @@ def motor_entry(i):
     ]}
 
 def info(name, cx, title, value_name, value):
-    return {"name": name, "components": [rect(cx, 860, 330, 110), image("info_chip")], "children": [
+    return {"name": name, "components": [rect(cx, 800, 330, 110), image("info_chip")], "children": [
         text_label("Title", local(0, -22, 300, 44), title, 30, TEXT_DARK, "Medium", "Center"),
         text_label(value_name, local(0, 24, 300, 56), value, 44, TEXT_DARK, "Black", "Center")]}
 
@@ -155,23 +155,23 @@ purchase = {"name": "PurchaseStep", "active": False, "components": [stretch()], 
     button("OpenListButton", 960, 930, 520, 140, "button_accent", [CLICK, call("MotorListManager", "OpenList")],
            [caption("فهرست خرید", 58, TEXT_DARK), keycap("KeyCap", -330, -10, "Enter", "key_cap", 100, 56, 26, pad="A")]),
     {"name": "MotorsList", "components": [stretch(), image(color="#3B241873", raycast=True)], "children": [
-        # Below the top bar (the balance pills, the heart clock) and right of the pause button's key,
-        # which stay readable over the veil.
-        {"name": "Panel", "components": [rect(960, 620, 1640, 860), image("purchase_panel")]},
-        text_label("Title", rect(960, 250, 1000, 80), "موتورهای این بار را انتخاب کن", 50, TEXT_DARK, "Bold", "Center"),
+        # Below the balance pills and the heart clock and right of the pause button's key, which stay
+        # readable over the veil; over the job banner, which would otherwise show half cut.
+        {"name": "Panel", "components": [rect(960, 560, 1640, 860), image("purchase_panel")]},
+        text_label("Title", rect(960, 190, 1000, 80), "موتورهای این بار را انتخاب کن", 50, TEXT_DARK, "Bold", "Center"),
         *[motor_entry(i) for i in range(7)],
         info("Capacity", 1585, "ظرفیت انبار", "Value", "15"),
         info("Sum", 1235, "موتورهای انتخاب‌شده", "Value", "0"),
         info("Money", 885, "پول باقی‌مانده", "Value", "0"),
-        text_label("Hint", rect(960, 778, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
-        button("Submit", 480, 860, 420, 120, "button_primary",
+        text_label("Hint", rect(960, 718, 1200, 50), "", 34, "#A2311F", "Bold", "Center"),
+        button("Submit", 480, 800, 420, 120, "button_primary",
                [CLICK, call("MotorListManager", "Submit")], [caption("خرید", 54, TEXT_LIGHT, dy=-8, w=380),
                keycap("KeyCap", -270, -4, "Enter", "key_cap", 100, 56, 26, pad="A")],
-               at=rect(480, 860, 420, 120)),
+               at=rect(480, 800, 420, 120)),
         # Its key stands to its left: below it the first card's number would meet it.
-        button("Close", 1745, 240, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")],
+        button("Close", 1745, 180, 110, 110, "button_close", [CLICK, call("MotorListManager", "CloseList")],
                [keycap("KeyCap", -105, 0, "Esc", "key_cap", 86, 50, 24, pad="B")]),
-        hinted(text_label("Keys", rect(960, 965, 1500, 50), "کلید ۱ تا ۷ یا چپ و راست: انتخاب موتور   ·   + و − یا بالا و پایین: تعداد   ·   Enter: خرید   ·   Esc: بستن",
+        hinted(text_label("Keys", rect(960, 905, 1500, 50), "کلید ۱ تا ۷ یا چپ و راست: انتخاب موتور   ·   + و − یا بالا و پایین: تعداد   ·   Enter: خرید   ·   Esc: بستن",
                           30, "#5E3A22", "Medium", "Center"),
                pad_text("چپ و راست: انتخاب موتور   ·   بالا و پایین: تعداد   ·   A: خرید   ·   B: بستن")),
     ]},

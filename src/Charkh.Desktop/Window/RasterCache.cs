@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
+using System.Security.Cryptography;
 using System.Text;
 using Charkh.Desktop.Rendering;
-using Charkh.Engine.Services;
 
 namespace Charkh.Desktop.Window;
 
@@ -168,6 +168,6 @@ public sealed class RasterCache
         }
 
         var key = $"{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
-        return Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32];
     }
 }

@@ -24,7 +24,7 @@ public sealed class StableDeviceIdentity : IDeviceIdentity
 
     public static string Hash(string rawId)
     {
-        var bytes = Sha256.HashData(Encoding.UTF8.GetBytes(Salt + rawId.Trim()));
+        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes(Salt + rawId.Trim()));
         return Convert.ToHexStringLower(bytes)[..40];
     }
 
