@@ -2,9 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Charkh.Engine.Core;
 using Charkh.Engine.Physics;
-using Charkh.Engine.Prefs;
-using Charkh.Engine.Services;
-using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -18,7 +15,7 @@ public class EngineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
+        _world = BenchAssets.EmptyWorld();
         for (var i = 0; i < 200; i++)
         {
             var obj = _world.CreateObject($"mover{i}");

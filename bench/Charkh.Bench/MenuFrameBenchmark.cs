@@ -38,7 +38,7 @@ public class MenuFrameBenchmark
         });
         _menu.Scenes.Source = new JsonSceneSource(content, [typeof(Game.Core.StateManager).Assembly]);
         _menu.Scenes.LoadSceneNow("Menu");
-        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
+        _empty = BenchAssets.EmptyWorld();
 
         // Warm up: the banner loads and shows, the labels settle, the lists reach their sizes.
         for (var i = 0; i < 240; i++)

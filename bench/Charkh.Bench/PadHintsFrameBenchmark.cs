@@ -1,13 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
 using Charkh.Engine.Input;
-using Charkh.Engine.Prefs;
-using Charkh.Engine.Scenes;
-using Charkh.Engine.Services;
-using Charkh.Game.Core;
-using Charkh.Game.Store;
-using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -26,19 +19,7 @@ public class PadHintsFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = BenchAssets.Find("content");
-        var prefs = new InMemoryPreferenceStore();
-        prefs.SetInt("motor0", 3);
-        prefs.SetInt("motor4", 2);
-        StateManager.gameStates = Enumerable.Range(0, 60).Select(_ => new States()).ToArray();
-        StateManager._currentStateIndex = 19;
-        PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
-        PlayerCurrencies.Money = 1000;
-        PlayerCurrencies.Coins = 50;
-
-        _store = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = prefs, Assets = new ContentAssetLibrary(content) });
-        _store.Scenes.Source = new JsonSceneSource(content, [typeof(StoreManager).Assembly]);
-        _store.Scenes.LoadSceneNow(SceneNames.MotorStore);
+        _store = BenchAssets.StoreBeforeOpening(3, 2);
         for (var i = 0; i < 600; i++)
         {
             Switch_device_frame();

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
+using Charkh.Desktop.Window;
 
 namespace Charkh.Bench;
 
@@ -10,24 +10,7 @@ internal static partial class ProcStatus
     private const int SigTerm = 15;
 
     /// <summary>VmHWM in bytes; 0 once the process is gone.</summary>
-    public static long PeakResident(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
-                }
-            }
-        }
-        catch (IOException)
-        {
-        }
-
-        return 0;
-    }
+    public static long PeakResident(int pid) => Math.Max(0, StartupReport.PeakResidentBytes($"/proc/{pid}/status"));
 
     public static IEnumerable<string> MappedFiles(int pid)
     {

@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
-using Charkh.Engine.Prefs;
-using Charkh.Engine.Scenes;
-using Charkh.Engine.Services;
 using Charkh.Game.Core;
 using Charkh.Game.Ride;
-using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -34,9 +29,7 @@ public class RideFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = BenchAssets.Find("content");
-        _ride = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
-        _ride.Scenes.Source = new JsonSceneSource(content, [typeof(RidingManager).Assembly]);
+        _ride = BenchAssets.SceneWorld();
         PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
         StoryProgress.Publish([new States { stateType = 2, distance = 1000f }, new States { stateType = 1 }], 0);
         _ride.Scenes.LoadSceneNow(SceneNames.Riding);
@@ -87,7 +80,7 @@ public class RideFrameBenchmark
             spawner.CancelInvoke();
         }
 
-        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
+        _empty = BenchAssets.EmptyWorld();
 
         // Warm up: everything starts, the contact tables and routine lists reach their sizes.
         for (var i = 0; i < 600; i++)

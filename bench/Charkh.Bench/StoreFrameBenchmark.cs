@@ -1,13 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
-using Charkh.Engine.Prefs;
-using Charkh.Engine.Scenes;
-using Charkh.Engine.Services;
-using Charkh.Game.Core;
 using Charkh.Game.Store;
-using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -27,19 +21,7 @@ public class StoreFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = BenchAssets.Find("content");
-        var prefs = new InMemoryPreferenceStore();
-        prefs.SetInt("motor0", 1000);
-        prefs.SetInt("motor4", 1000);
-        StateManager.gameStates = Enumerable.Range(0, 60).Select(_ => new States()).ToArray();
-        StateManager._currentStateIndex = 19;
-        PlayerCurrencies.Hearts = HeartClock.MaximumHearts;
-        PlayerCurrencies.Money = 1000;
-        PlayerCurrencies.Coins = 50;
-
-        _store = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = prefs, Assets = new ContentAssetLibrary(content) });
-        _store.Scenes.Source = new JsonSceneSource(content, [typeof(StoreManager).Assembly]);
-        _store.Scenes.LoadSceneNow(SceneNames.MotorStore);
+        _store = BenchAssets.StoreBeforeOpening(1000, 1000);
         _store.Step(Frame);
         _manager = _store.FindObjectOfType<StoreManager>()!;
         foreach (var figure in _manager.Customers)
@@ -51,7 +33,7 @@ public class StoreFrameBenchmark
         _manager.StartStore();
         _manager.ScaleUI(_manager.BulbUiPanel);
 
-        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
+        _empty = BenchAssets.EmptyWorld();
         for (var i = 0; i < 600; i++)
         {
             _store.Step(Frame);

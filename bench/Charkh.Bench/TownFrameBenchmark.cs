@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Charkh.Engine.Assets;
 using Charkh.Engine.Core;
-using Charkh.Engine.Prefs;
-using Charkh.Engine.Scenes;
-using Charkh.Engine.Services;
 using Charkh.Game.Core;
 using Charkh.Game.Town;
-using Charkh.Testing;
 
 namespace Charkh.Bench;
 
@@ -30,9 +25,7 @@ public class TownFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var content = BenchAssets.Find("content");
-        _town = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore(), Assets = new ContentAssetLibrary(content) });
-        _town.Scenes.Source = new JsonSceneSource(content, [typeof(PlaceManager).Assembly]);
+        _town = BenchAssets.SceneWorld();
         PlayerCurrencies.Hearts = 3;
         _town.Scenes.LoadSceneNow(SceneNames.Places);
         var places = _town.FindObjectOfType<PlaceManager>()!;
@@ -53,7 +46,7 @@ public class TownFrameBenchmark
             }
         }
 
-        _empty = new GameWorld(new EngineServices { Log = SilentLog.Instance, Prefs = new InMemoryPreferenceStore() });
+        _empty = BenchAssets.EmptyWorld();
         for (var i = 0; i < 120; i++)
         {
             Restart();

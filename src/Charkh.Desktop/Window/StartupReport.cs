@@ -36,11 +36,15 @@ public sealed class StartupReport(DateTime main)
         $"{Prefix} main={Main.Ticks} window={_window.Ticks} device={_device.Ticks} prepared={Interlocked.Read(ref _prepared)} content={_content.Ticks} frame={presented.Ticks} peak-rss={PeakResidentBytes()} gc-heap={GC.GetGCMemoryInfo().HeapSizeBytes} gc-committed={GC.GetGCMemoryInfo().TotalCommittedBytes}");
 
     /// <summary>The process's peak resident set (VmHWM) on Linux; -1 where it cannot be read.</summary>
-    public static long PeakResidentBytes()
+    public static long PeakResidentBytes() => PeakResidentBytes("/proc/self/status");
+
+    /// <summary>The peak resident set (VmHWM) that a Linux status file such as /proc/PID/status shows;
+    /// -1 where it cannot be read (no such process, not Linux).</summary>
+    public static long PeakResidentBytes(string statusFile)
     {
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
+            foreach (var line in File.ReadLines(statusFile))
             {
                 if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
                 {
